@@ -1,0 +1,448 @@
+namespace Engine.Core;
+
+public sealed partial class Runtime
+{
+    private static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
+    private readonly List<Behaviour> _constructed = [];
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<EngineObject> _destroyScratch = [];
+    private int _constructionDepth;
+    private bool _behavioursRemoved;
+    private bool? _pendingPause;
+
+    internal enum Phase
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        FixedUpdate,
+        LateUpdate,
+        OnDisable,
+        OnDestroy,
+        Pause,
+        Resume,
+        Quit,
+    }
+
+    /// <summary>Asks for an object or component to be destroyed at the end of the update pass, or after a delay.</summary>
+    public void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (!obj.Exists())
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            Calls.Schedule(null, () => Destroy(obj), delay, -1f);
+            return;
+        }
+
+        if (obj is GameObject go)
+        {
+            if (go.DestroyRequested)
+            {
+                return;
+            }
+
+            go.DestroyRequested = true;
+        }
+
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys at once: OnDisable and OnDestroy run inside the call.</summary>
+    public void DestroyImmediate(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case GameObject go when !go.IsDestroyed:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                DestroyImmediate(t.GameObject);
+                break;
+            case Component c when !c.IsDestroyed:
+                DestroyComponent(c);
+                break;
+        }
+
+        CompactIfNeeded();
+    }
+
+    /// <summary>Objects built inside a construction get Awake and OnEnable together when it ends.</summary>
+    internal void BeginConstruction() => _constructionDepth++;
+
+    internal void EndConstruction()
+    {
+        if (--_constructionDepth > 0)
+        {
+            return;
+        }
+
+        // Awake may build more objects; they join the list and are handled in this same pass.
+        for (var i = 0; i < _constructed.Count; i++)
+        {
+            var b = _constructed[i];
+            if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy)
+            {
+                AwakeAndEnable(b);
+            }
+        }
+
+        _constructed.Clear();
+    }
+
+    internal void ComponentAdded(Component component)
+    {
+        if (component is not Behaviour b)
+        {
+            return;
+        }
+
+        _allBehaviours.Add(b);
+        if ((b.Kinds & Behaviour.UpdateKinds.Update) != 0)
+        {
+            _updaters.Add(b);
+        }
+
+        if ((b.Kinds & Behaviour.UpdateKinds.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(b);
+        }
+
+        if ((b.Kinds & Behaviour.UpdateKinds.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(b);
+        }
+
+        if (_constructionDepth > 0)
+        {
+            _constructed.Add(b);
+        }
+        else if (b.GameObject.ActiveInHierarchy)
+        {
+            AwakeAndEnable(b);
+        }
+    }
+
+    internal void BehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.Awoken || b.IsDestroyed)
+        {
+            return;
+        }
+
+        if (b.Enabled && b.GameObject.ActiveInHierarchy)
+        {
+            Enable(b);
+        }
+        else if (!b.Enabled && b.Live)
+        {
+            b.Live = false;
+            SafeBehaviourCall(b, Phase.OnDisable);
+        }
+    }
+
+    internal void HierarchyActivationChanged(GameObject root)
+    {
+        var subtree = CollectSubtree(root, [], onlyActiveSelf: true);
+        var active = root.ActiveInHierarchy;
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is not Behaviour b || b.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (active)
+                {
+                    if (!b.Awoken)
+                    {
+                        if (_constructionDepth == 0)
+                        {
+                            AwakeAndEnable(b);
+                        }
+                    }
+                    else if (b.Enabled)
+                    {
+                        Enable(b);
+                    }
+                }
+                else if (b.Awoken)
+                {
+                    Routines.StopAll(b);
+                    if (b.Live)
+                    {
+                        b.Live = false;
+                        SafeBehaviourCall(b, Phase.OnDisable);
+                    }
+                }
+            }
+        }
+
+        subtree.Clear();
+    }
+
+    internal void SafeBehaviourCall(Behaviour b, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: b.Awake(); break;
+                case Phase.OnEnable: b.OnEnable(); break;
+                case Phase.Start: b.Start(); break;
+                case Phase.Update: b.Update(); break;
+                case Phase.FixedUpdate: b.FixedUpdate(); break;
+                case Phase.LateUpdate: b.LateUpdate(); break;
+                case Phase.OnDisable: b.OnDisable(); break;
+                case Phase.OnDestroy: b.OnDestroy(); break;
+                case Phase.Pause: b.OnApplicationPause(true); b.OnApplicationFocus(false); break;
+                case Phase.Resume: b.OnApplicationPause(false); b.OnApplicationFocus(true); break;
+                case Phase.Quit: b.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) when (!ThrowOnCallbackErrors)
+        {
+            Log.Error($"{phase} of {b.GetType().Name} on '{b.GameObject.Name}' failed: {e}");
+        }
+    }
+
+    private void AwakeAndEnable(Behaviour b)
+    {
+        b.Awoken = true;
+        SafeBehaviourCall(b, Phase.Awake);
+        if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+        {
+            Enable(b);
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        if (b.Live)
+        {
+            return;
+        }
+
+        b.Live = true;
+        SafeBehaviourCall(b, Phase.OnEnable);
+        if (!b.Started && !b.StartPending)
+        {
+            b.StartPending = true;
+            _pendingStarts.Add(b);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts that build objects add to the list; those start in this same slot.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var b = _pendingStarts[i];
+            b.StartPending = false;
+            if (b.IsDestroyed || b.Started)
+            {
+                continue;
+            }
+
+            if (!b.IsActiveAndEnabled)
+            {
+                // Starts when it is next enabled.
+                continue;
+            }
+
+            b.Started = true;
+            SafeBehaviourCall(b, Phase.Start);
+        }
+
+        _pendingStarts.Clear();
+    }
+
+    private void Walk(List<Behaviour> list, Phase phase)
+    {
+        // Behaviours added during the pass wait for the next one.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Started && b.Live && !b.IsDestroyed)
+            {
+                SafeBehaviourCall(b, phase);
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyScratch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var obj in _destroyScratch)
+            {
+                DestroyImmediateNoCompact(obj);
+            }
+
+            _destroyScratch.Clear();
+        }
+
+        CompactIfNeeded();
+    }
+
+    private void DestroyImmediateNoCompact(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject go when !go.IsDestroyed:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                DestroyObject(t.GameObject);
+                break;
+            case Component c when !c.IsDestroyed:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject root)
+    {
+        var subtree = CollectSubtree(root, [], onlyActiveSelf: false);
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Behaviour { Live: true } b)
+                {
+                    b.Live = false;
+                    SafeBehaviourCall(b, Phase.OnDisable);
+                }
+            }
+        }
+
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
+                {
+                    SafeBehaviourCall(b, Phase.OnDestroy);
+                }
+            }
+        }
+
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    Routines.StopAll(b);
+                    Calls.CancelAll(b);
+                    _behavioursRemoved = true;
+                }
+
+                c.IsDestroyed = true;
+                c.OnRemoved();
+            }
+
+            obj.IsDestroyed = true;
+            if (obj.RegistryIndex >= 0 && obj.RegistryIndex < _objects.Count && _objects[obj.RegistryIndex] == obj)
+            {
+                _objects[obj.RegistryIndex] = null;
+                _holes++;
+            }
+        }
+
+        root.Transform.DetachFromParentForDestroy();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.Live)
+            {
+                b.Live = false;
+                SafeBehaviourCall(b, Phase.OnDisable);
+            }
+
+            if (b.Awoken)
+            {
+                SafeBehaviourCall(b, Phase.OnDestroy);
+            }
+
+            Routines.StopAll(b);
+            Calls.CancelAll(b);
+            _behavioursRemoved = true;
+        }
+
+        c.IsDestroyed = true;
+        c.OnRemoved();
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private void CompactIfNeeded()
+    {
+        if (_behavioursRemoved)
+        {
+            _behavioursRemoved = false;
+            _updaters.RemoveAll(IsGone);
+            _fixedUpdaters.RemoveAll(IsGone);
+            _lateUpdaters.RemoveAll(IsGone);
+            _allBehaviours.RemoveAll(IsGone);
+        }
+
+        if (_holes > 64 && _holes > _objects.Count / 2)
+        {
+            _objects.RemoveAll(o => o is null);
+            for (var i = 0; i < _objects.Count; i++)
+            {
+                _objects[i]!.RegistryIndex = i;
+            }
+
+            _holes = 0;
+        }
+    }
+
+    private static List<GameObject> CollectSubtree(GameObject root, List<GameObject> into, bool onlyActiveSelf)
+    {
+        into.Add(root);
+        for (var i = into.Count - 1; i < into.Count; i++)
+        {
+            foreach (var child in into[i].Transform.Children)
+            {
+                if (!onlyActiveSelf || child.GameObject.ActiveSelf)
+                {
+                    into.Add(child.GameObject);
+                }
+            }
+        }
+
+        return into;
+    }
+
+    private void DeliverApplicationEvents()
+    {
+        if (_pendingPause is not { } paused || paused == IsPaused)
+        {
+            _pendingPause = null;
+            return;
+        }
+
+        _pendingPause = null;
+        IsPaused = paused;
+        foreach (var b in _allBehaviours.ToList())
+        {
+            if (!b.IsDestroyed && b.Awoken)
+            {
+                SafeBehaviourCall(b, paused ? Phase.Pause : Phase.Resume);
+            }
+        }
+    }
+}

@@ -1,0 +1,367 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// All engine state of one game: clocks, the frame loop, scenes, routines, delayed calls and subsystems.
+/// The host creates it and steps it; game code reaches it through <see cref="Current"/>.
+/// </summary>
+public sealed partial class Runtime
+{
+    private static Runtime? _current;
+    private readonly List<GameObject?> _objects = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _fixedUpdaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly List<Behaviour> _allBehaviours = [];
+    private readonly List<Behaviour> _pendingStarts = [];
+    private readonly List<IEngineSystem> _systems = [];
+    private readonly Dictionary<Type, IEngineSystem> _systemsByType = [];
+    private int _holes;
+
+    public Runtime()
+    {
+        Time = new GameTime();
+        Routines = new RoutineScheduler(this);
+        Calls = new CallScheduler(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime of the running game (the most recently created one).</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public GameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public CallScheduler Calls { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>When true (tests), an exception in a game callback propagates instead of being logged.</summary>
+    public bool ThrowOnCallbackErrors { get; set; }
+
+    /// <summary>When false, the render phase is skipped (headless runs).</summary>
+    public bool RenderEnabled { get; set; } = true;
+
+    /// <summary>Set by the game to ask the host to end the application.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    internal bool InFrame { get; private set; }
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            if (_objects[i] is { IsDestroyed: false } o)
+            {
+                yield return o;
+            }
+        }
+    }
+
+    /// <summary>Returns the system of this type, creating and registering it on first use.</summary>
+    public T GetSystem<T>()
+        where T : class, IEngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s))
+        {
+            return (T)s;
+        }
+
+        var created = new T();
+        AddSystem(created);
+        return created;
+    }
+
+    public T? FindSystem<T>()
+        where T : class, IEngineSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(IEngineSystem system)
+    {
+        _systemsByType[system.GetType()] = system;
+        _systems.Add(system);
+    }
+
+    /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    public void RunFrames(int count, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame(deltaTime);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="deltaTime"/> until this much unscaled time has passed.</summary>
+    public void RunSeconds(float seconds, float deltaTime = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling((seconds / deltaTime) - 1e-4);
+        RunFrames(frames, deltaTime);
+    }
+
+    /// <summary>One frame, in the order the game relies on.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+            ForEachSystem(SystemPhase.FrameStart);
+            RunFixedSteps();
+
+            RunPendingStarts();
+            Calls.FireEarly();
+            Walk(_updaters, Phase.Update);
+            ForEachSystem(SystemPhase.Update);
+
+            Routines.ResumePostUpdate();
+            Calls.FireDue();
+            ProcessDestroys();
+
+            ForEachSystem(SystemPhase.Animate);
+            RunPendingStarts();
+            Walk(_lateUpdaters, Phase.LateUpdate);
+            ForEachSystem(SystemPhase.CameraStep);
+
+            ProcessDestroys();
+            Scenes.ProcessLoads();
+            ForEachSystem(SystemPhase.Layout);
+            if (RenderEnabled)
+            {
+                ForEachSystem(SystemPhase.Render);
+            }
+
+            Routines.ResumeEndOfFrame();
+            DeliverApplicationEvents();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>The host reports the window losing or regaining focus; delivered at the end of the frame.</summary>
+    public void SetPaused(bool paused) => _pendingPause = paused;
+
+    /// <summary>Delivers OnApplicationQuit to every live behaviour and shuts the subsystems down.</summary>
+    public void Shutdown()
+    {
+        foreach (var b in _allBehaviours.ToList())
+        {
+            if (!b.IsDestroyed && b.Awoken)
+            {
+                SafeBehaviourCall(b, Phase.Quit);
+            }
+        }
+
+        ForEachSystem(SystemPhase.Shutdown);
+    }
+
+    public GameObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var root = Find(name[..slash]);
+            return root?.Transform.Find(name[(slash + 1)..]) is { } t && t.GameObject.ActiveInHierarchy ? t.GameObject : null;
+        }
+
+        foreach (var o in AllObjects())
+        {
+            if (o.Name == name && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false }))
+                {
+                    return t;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false }))
+                {
+                    list.Add(t);
+                }
+            }
+        }
+
+        return list;
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+
+            return root;
+        }
+        finally
+        {
+            EndConstruction();
+        }
+    }
+
+    /// <summary>Builds a copy of the template at a world position and rotation, optionally under a parent.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+
+            root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+        finally
+        {
+            EndConstruction();
+        }
+    }
+
+    internal void Register(GameObject obj)
+    {
+        obj.RegistryIndex = _objects.Count;
+        _objects.Add(obj);
+    }
+
+    internal bool SafeKeepWaiting(Routine r)
+    {
+        try
+        {
+            return r.Condition?.KeepWaiting ?? false;
+        }
+        catch (Exception e) when (!ThrowOnCallbackErrors)
+        {
+            Log.Error($"Wait condition of '{r.Owner?.Name}' failed: {e}");
+            return false;
+        }
+    }
+
+    internal void SafeCall(Action action, Behaviour? owner)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (!ThrowOnCallbackErrors)
+        {
+            Log.Error($"Call on '{owner?.Name}' failed: {e}");
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        while (Time.FixedLag >= Time.FixedDeltaTime)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                Time.DropFixedBacklog();
+                break;
+            }
+
+            steps++;
+            Time.AdvanceFixed();
+            Time.InFixedStep = true;
+            try
+            {
+                RunPendingStarts();
+                Walk(_fixedUpdaters, Phase.FixedUpdate);
+                ForEachSystem(SystemPhase.FixedUpdate);
+                ForEachSystem(SystemPhase.PhysicsStep);
+                Routines.ResumeAfterFixedStep();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    private const int MaxFixedStepsPerFrame = 16;
+
+    private void ForEachSystem(SystemPhase phase)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            switch (phase)
+            {
+                case SystemPhase.FrameStart: s.OnFrameStart(); break;
+                case SystemPhase.FixedUpdate: s.OnFixedUpdate(); break;
+                case SystemPhase.PhysicsStep: s.OnPhysicsStep(); break;
+                case SystemPhase.Update: s.OnUpdate(); break;
+                case SystemPhase.Animate: s.OnAnimate(); break;
+                case SystemPhase.CameraStep: s.OnCameraStep(); break;
+                case SystemPhase.Layout: s.OnLayout(); break;
+                case SystemPhase.Render: s.OnRender(); break;
+                case SystemPhase.Shutdown: s.OnShutdown(); break;
+            }
+        }
+    }
+
+    private enum SystemPhase
+    {
+        FrameStart,
+        FixedUpdate,
+        PhysicsStep,
+        Update,
+        Animate,
+        CameraStep,
+        Layout,
+        Render,
+        Shutdown,
+    }
+}
