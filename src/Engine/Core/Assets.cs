@@ -1,0 +1,124 @@
+namespace Engine.Core;
+
+/// <summary>Files shipped under the assets folder, found by a path relative to it ("Audios/x.wav").</summary>
+public static class Assets
+{
+    private static string? _root;
+
+    /// <summary>
+    /// The assets folder: set by the host, else "assets" beside the executable, else the nearest
+    /// "assets" folder above it (a source checkout).
+    /// </summary>
+    public static string Root
+    {
+        get => _root ??= Discover();
+        set => _root = Path.GetFullPath(value);
+    }
+
+    public static string FullPath(string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        var root = Path.TrimEndingDirectorySeparator(Root) + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+        {
+            throw new ArgumentException($"Asset path '{relative}' leaves the assets folder.", nameof(relative));
+        }
+
+        return full;
+    }
+
+    public static bool Exists(string relative) => File.Exists(FullPath(relative));
+
+    public static string ReadAllText(string relative) => File.ReadAllText(FullPath(relative));
+
+    public static byte[] ReadAllBytes(string relative) => File.ReadAllBytes(FullPath(relative));
+
+    /// <summary>Files directly in an asset folder whose names end with the extension, sorted ordinally.</summary>
+    public static string[] List(string folder, string extension)
+    {
+        var dir = FullPath(folder);
+        if (!Directory.Exists(dir))
+        {
+            return [];
+        }
+
+        var files = Directory.GetFiles(dir, "*" + extension)
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
+            .ToArray();
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    private static string Discover()
+    {
+        var env = Environment.GetEnvironmentVariable("ORVANE_ASSETS");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env))
+        {
+            return Path.GetFullPath(env);
+        }
+
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+}
+
+/// <summary>
+/// Loads typed resources by path below the assets folder ("Audios/背景音乐"). Each engine module
+/// registers the loader of its own type; results are cached, misses are not.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<Type, Func<string, object?>> Loaders = [];
+    private static readonly Dictionary<(Type, string), object> Cache = [];
+
+    public static void RegisterLoader<T>(Func<string, T?> loader)
+        where T : class
+    {
+        lock (Loaders)
+        {
+            Loaders[typeof(T)] = loader;
+        }
+    }
+
+    /// <summary>The resource, or null when no file exists at the path (or no loader knows the type).</summary>
+    public static T? Load<T>(string path)
+        where T : class
+    {
+        lock (Loaders)
+        {
+            if (Cache.TryGetValue((typeof(T), path), out var cached))
+            {
+                return (T)cached;
+            }
+
+            if (!Loaders.TryGetValue(typeof(T), out var loader))
+            {
+                return null;
+            }
+
+            if (loader(path) is not T loaded)
+            {
+                return null;
+            }
+
+            Cache[(typeof(T), path)] = loaded;
+            return loaded;
+        }
+    }
+
+    public static void ClearCache()
+    {
+        lock (Loaders)
+        {
+            Cache.Clear();
+        }
+    }
+}
