@@ -3,7 +3,7 @@
 
 That is printable ASCII, everything in common-chars.txt, and every non-ASCII character of the
 game's sources and texts, less those the font has no glyph for (named on stderr, since the game
-would draw them as boxes).
+could not draw them).
 Usage: collect-chars.py REPO_ROOT FONT_FILE FONT_NUMBER
 """
 import pathlib

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The characters the bundled UI font was cut to, as listed in its charset file; the font is
-/// loaded with exactly these glyphs, so any other character would draw as a box.
+/// loaded with exactly these glyphs, so no other character can be drawn.
 /// </summary>
 public sealed class FontCharset
 {
