@@ -75,10 +75,10 @@ internal static class Music
         arp.Echo(3 * Eighth, 0.25, 0.2);
 
         var mix = new Track(length, loop: true);
-        mix.Add(lead, 0.5);
-        mix.Add(arp, 0.22);
+        mix.Add(lead, 0.45);
+        mix.Add(arp, 0.28);
         mix.Add(pad, 0.3);
-        mix.Add(bass, 0.4);
+        mix.Add(bass, 0.32);
         mix.Add(drums, 1);
         return mix;
     }
