@@ -61,6 +61,9 @@ public sealed class DesktopHost : IHostActivity
     /// <summary>The banner numbers being shown, smallest first.</summary>
     public IReadOnlyCollection<int> Banners => _banners;
 
+    /// <summary>Changes whenever a banner comes or goes, so a view redraws them only then.</summary>
+    public int BannerVersion { get; private set; }
+
     /// <summary>The panel on screen, or null.</summary>
     public HostPanel? Panel { get; private set; }
 
@@ -78,10 +81,10 @@ public sealed class DesktopHost : IHostActivity
         switch (method)
         {
             case "ShowBanner":
-                _banners.Add(IntArgument(method, args));
+                BannerVersion += _banners.Add(IntArgument(method, args)) ? 1 : 0;
                 break;
             case "VisableBanner":
-                _banners.Remove(IntArgument(method, args));
+                BannerVersion += _banners.Remove(IntArgument(method, args)) ? 1 : 0;
                 break;
             case "ShowChaPing":
                 NoArguments(method, args);
