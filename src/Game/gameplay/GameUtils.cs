@@ -39,6 +39,20 @@ public static class GameUtils
     {
     }
 
+    /// <summary>Puts every descendant of <paramref name="trans"/> (not <paramref name="trans"/> itself) on <paramref name="layer"/>, deepest first.</summary>
+    public static void UpdateChildsLayer(Transform trans, int layer)
+    {
+        foreach (var child in trans.Children)
+        {
+            if (child.ChildCount > 0)
+            {
+                UpdateChildsLayer(child, layer);
+            }
+
+            child.GameObject.Layer = layer;
+        }
+    }
+
     public static int ToInt(Enum e) => Convert.ToInt32(e, CultureInfo.InvariantCulture);
 
     /// <summary>"00:05", "01:05" or "01:02:05": whole seconds (halves to even) with whole days dropped; below zero reads as zero.</summary>

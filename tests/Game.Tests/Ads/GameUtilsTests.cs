@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Orvane;
 
 namespace Game.Tests.Ads;
@@ -43,6 +44,27 @@ public sealed class GameUtilsTests
     [InlineData(float.NaN, "00:00")]
     public void FormatTime_writes_whole_seconds_with_days_dropped(float seconds, string text) =>
         Assert.Equal(text, GameUtils.FormatTime(seconds));
+
+    [Fact]
+    public void UpdateChildsLayer_moves_every_descendant_but_not_the_root()
+    {
+        _ = new Runtime();
+        var root = new GameObject("Root") { Layer = 3 };
+        var child = Child(root, "Child");
+        var objects = new[] { child, Child(child, "Grandchild"), Child(root, "Second") };
+
+        GameUtils.UpdateChildsLayer(root.Transform, 7);
+
+        Assert.Equal(3, root.Layer);
+        Assert.All(objects, o => Assert.Equal(7, o.Layer));
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform);
+        return child;
+    }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
