@@ -68,7 +68,7 @@ public sealed partial class Runtime
                 break;
         }
 
-        CompactIfNeeded();
+        // No compaction here: this may run inside an update pass, and the walked lists must not shift.
     }
 
     /// <summary>Objects built inside a construction get Awake and OnEnable together when it ends.</summary>
