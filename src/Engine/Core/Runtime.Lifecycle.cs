@@ -166,6 +166,11 @@ public sealed partial class Runtime
                         {
                             AwakeAndEnable(b);
                         }
+                        else
+                        {
+                            // Woken with the objects being built when the construction ends.
+                            _constructed.Add(b);
+                        }
                     }
                     else if (b.Enabled)
                     {

@@ -103,6 +103,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyImmediate_during_update_leaves_the_rest_of_the_pass_intact()
+    {
+        var (rt, log, probes) = World.Scene("a", "b", "c", "d");
+        probes[0].OnUpdate = p =>
+        {
+            if (p.Frame == 1)
+            {
+                rt.DestroyImmediate(probes[1].GameObject);
+            }
+        };
+        rt.RunFrames(2, 0.01f);
+        Assert.Equal(["a.Update@1", "b.OnDisable", "b.OnDestroy", "c.Update@1", "d.Update@1"],
+            log.SkipWhile(l => l != "a.Update@1").TakeWhile(l => !l.StartsWith("a.Late")));
+    }
+
+    [Fact]
+    public void An_inactive_object_activated_while_a_template_builds_wakes_with_the_new_objects()
+    {
+        var rt = World.New();
+        var log = new List<string>();
+        var sleeper = new GameObject(rt, "sleeper");
+        sleeper.SetActive(false);
+        World.Add(sleeper, "sleeper", log);
+        var waker = new Template("waker", () =>
+        {
+            sleeper.SetActive(true);
+            return new GameObject("waker");
+        });
+        Assert.Empty(log);
+        rt.Instantiate(waker);
+        Assert.Equal(["sleeper.Awake", "sleeper.OnEnable"], log);
+    }
+
+    [Fact]
     public void Delayed_destroy_uses_scaled_time_and_survives_deactivation()
     {
         var (rt, log, probes) = World.Scene("p");
