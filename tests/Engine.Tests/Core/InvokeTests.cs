@@ -36,9 +36,13 @@ public class InvokeTests
         }
 
         rt.RunFrames(8, 0.1f);
-        Assert.Equal(
-            ["p.Update@1", "tick@1", "p.Update@3", "once@3", "tick@3", "p.Update@5", "tick@5", "p.Update@7", "tick@7"],
-            log.Where(l => l.StartsWith("p.Update@") && l[^1] is '1' or '3' or '5' or '7' || !l.StartsWith("p.")));
+        var calls = log.Where(l => !l.StartsWith("p.")).ToList();
+        Assert.Equal(["tick@1", "once@3", "tick@3", "tick@5", "tick@7"], calls);
+        foreach (var call in calls)
+        {
+            var frame = call[(call.IndexOf('@') + 1)..];
+            Assert.InRange(log.IndexOf(call), log.IndexOf($"p.Update@{frame}") + 1, log.IndexOf($"p.Late@{frame}") - 1);
+        }
     }
 
     [Fact]
