@@ -45,6 +45,63 @@ public sealed class GameUtilsTests
     public void FormatTime_writes_whole_seconds_with_days_dropped(float seconds, string text) =>
         Assert.Equal(text, GameUtils.FormatTime(seconds));
 
+    [Theory]
+    [InlineData("offset", 0f, 0f, 2f)]
+    [InlineData("offset with rotation", 0f, 0f, 2f)]
+    [InlineData("one up", 0f, 1f, 0f)]
+    [InlineData("one up, towards the camera", 0f, 1f, 0f)]
+    [InlineData("one up, no argument", 0f, 1f, 0f)]
+    public void A_throw_at_a_moving_target_lands_on_its_final_position(string kind, float dx, float dy, float dz)
+    {
+        _ = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
+        var thrown = new GameObject("Thrown").Transform;
+        var target = new GameObject("Target").Transform;
+        target.EulerAnglesDegrees = new Vector3(0f, 60f, 0f);
+        var landed = new List<string>();
+        var offset = new Vector3(dx, dy, dz);
+
+        switch (kind)
+        {
+            case "offset":
+                GameUtils.ThrowTargetTo(thrown, target, landed.Add, "arg", offset);
+                break;
+            case "offset with rotation":
+                GameUtils.ThrowTargetTo(thrown, target, landed.Add, "arg", offset, copyRot: true);
+                break;
+            case "one up":
+                GameUtils.ThrowTargetTo(thrown, target, landed.Add, "arg");
+                break;
+            case "one up, towards the camera":
+                GameUtils.ThrowTargetTo(thrown, target, landed.Add, "arg", useZ: true);
+                break;
+            default:
+                GameUtils.ThrowTargetTo(thrown, target, () => landed.Add("arg"));
+                break;
+        }
+
+        var highest = float.MinValue;
+        var nearest = float.MaxValue;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (frame < 20)
+            {
+                target.Position += new Vector3(0.25f, -0.1f, 0.05f);
+            }
+
+            Runtime.Current.RunFrames(1);
+            highest = MathF.Max(highest, thrown.Position.Y - target.Position.Y);
+            nearest = MathF.Min(nearest, thrown.Position.Z - target.Position.Z);
+        }
+
+        Assert.Equal(["arg"], landed);
+        AssertNear(target.Position + offset, thrown.Position);
+        Assert.True(kind.Contains("camera") ? nearest < -0.5f : highest > offset.Y + 0.5f, "the throw did not arc");
+        if (kind == "offset with rotation")
+        {
+            AssertNear(new Vector3(0f, 60f, 0f), thrown.EulerAnglesDegrees, 1e-3f);
+        }
+    }
+
     [Fact]
     public void UpdateChildsLayer_moves_every_descendant_but_not_the_root()
     {
@@ -66,6 +123,6 @@ public sealed class GameUtilsTests
         return child;
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-5f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
