@@ -90,6 +90,7 @@ public class LevelFileTests
     [InlineData("subLevels[0].bubbles[0].shape", null, "subLevels[0].bubbles[0]")]
     [InlineData("subLevels[0].bubbles[0].columns", "3", "subLevels[0].bubbles[0].columns is not a known field")]
     [InlineData("subLevels[0].bubbles[0].bubbleCount", "40", "subLevels[0].bubbles[0].bubbleCount is not a known field")]
+    [InlineData("subLevels[0].bubbles[0]", "{ \"shape\": \"arc\", \"center\": [0, 0], \"radius\": 6, \"fromAngle\": 90, \"toAngle\": 500, \"count\": 40 }", "subLevels[0].bubbles[0].toAngle must lie within 360 of fromAngle")]
     [InlineData("subLevels[1].bubbles[0].columns", "0", "subLevels[1].bubbles[0].columns must be ≥ 1")]
     [InlineData("subLevels[1].bubbles[0].rows", "50", "subLevels[1].bubbles[0].columns × rows must be ≤ 250")]
     public void RejectsBadFieldNamingFileAndField(string path, string? value, string expected)

@@ -69,7 +69,8 @@ public sealed record LevelScene
 
 /// <summary>
 /// One sub-level's content. The scene builder puts the bubbles under a child named "Container" and
-/// the start marker under a child named "StartPos"; positions are in the sub-level's own frame.
+/// the start marker under a child named "StartPos". All sub-levels of a scene share one frame (the
+/// sub-level objects sit at the origin), so each keeps to its own part of the world.
 /// </summary>
 public sealed record SubLevelData
 {
