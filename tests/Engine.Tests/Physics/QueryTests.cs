@@ -24,6 +24,7 @@ public class QueryTests
     [InlineData("disabled collider", 60, 0, -5, 0, 0, 1, "", 0)]
     [InlineData("collider on an object under an inactive parent", 70, 0, -5, 0, 0, 1, "", 0)]
     [InlineData("unnormalised direction", 0, 0, -5, 0, 0, 7, "box", 4)]
+    [InlineData("a scaled sphere takes its largest axis", 80, 0, -10, 0, 0, 1, "stretched", 7)]
     public void Raycast_finds_the_nearest_front_face(
         string because, float ox, float oy, float oz, float dx, float dy, float dz, string expected, float distance)
     {
@@ -192,9 +193,11 @@ public class QueryTests
         s.Sphere("hidden", new(40, 0, 0), 1f, Layers.IgnoreRaycast);
         s.Sphere("water", new(50, 0, 0), 1f, Layers.Water);
         s.Sphere("off", new(60, 0, 0), 1f).Enabled = false;
+        s.Sphere("stretched", new(80, 0, 0), 1f).Transform.LocalScale = new Vector3(1, -3, 0.5f);
         var parent = s.Object("parent", new(70, 0, 0));
         s.Sphere("asleep", new(70, 0, 0), 1f, parent: parent.Transform);
         parent.SetActive(false);
+        s.World.SyncTransforms();                        // the scale was set after the collider joined
         return s;
     }
 

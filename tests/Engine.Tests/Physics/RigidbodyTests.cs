@@ -80,12 +80,12 @@ public class RigidbodyTests
             case "disabled body": body.Enabled = false; break;
         }
 
-        body.AddForce(new Vector3(0, 10, -10), ForceMode.VelocityChange);
         s.World.Simulate(Dt);
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(new Vector3(0, 5, 0), go.Transform.Position);
 
-        // Back in the simulation, nothing was kept from before: only gravity acts.
+        // A force given while outside is dropped, even when the body is back before the step.
+        body.AddForce(new Vector3(0, 10, -10), ForceMode.VelocityChange);
         body.IsKinematic = false;
         go.SetActive(true);
         body.Enabled = true;

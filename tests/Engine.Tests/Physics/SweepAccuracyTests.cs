@@ -20,12 +20,15 @@ public class SweepAccuracyTests
             var size = new Vector3(0.2f) + (new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 4f);
             var box = s.Box("box", Vector3.Zero, size);
             box.Transform.Rotation = Quaternion.Normalize(new Quaternion(Rand(rng), rng.NextSingle() - 0.5f));
+            var scale = new Vector3(0.5f) + new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle());
+            box.Transform.LocalScale = scale;
+            var half = size * scale * 0.5f;
             s.World.SyncTransforms();
 
             var origin = Rand(rng) * 6f;
             var toward = Vector3.Normalize((Rand(rng) * 1.5f) - origin);
             const float reach = 20f;
-            float DistanceAt(float t) => DistanceToBox(origin + (toward * t), box.Transform, size * 0.5f);
+            float DistanceAt(float t) => DistanceToBox(origin + (toward * t), box.Transform, half);
             if (DistanceAt(0) <= radius + 1e-3f)
             {
                 continue;                        // starts touching: covered by the start-overlap rules
@@ -50,7 +53,7 @@ public class SweepAccuracyTests
             var entry = FirstWithin(DistanceAt, radius, 0, closest);
             Assert.Equal(entry, info.Distance, 2e-3f);
             var centre = origin + (toward * info.Distance);
-            Assert.True(MathF.Abs(DistanceToBox(info.Point, box.Transform, size * 0.5f)) < 1e-3f, "contact point lies on the box");
+            Assert.True(MathF.Abs(DistanceToBox(info.Point, box.Transform, half)) < 1e-3f, "contact point lies on the box");
             Assert.Equal(radius, Vector3.Distance(centre, info.Point), 2e-3f);
             Assert.True(Vector3.Dot(info.Normal, toward) <= 1e-4f, "normal faces the cast");
             Assert.Equal(1f, info.Normal.Length(), 1e-4f);
