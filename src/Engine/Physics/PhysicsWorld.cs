@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal void Add(Collider c)
     {
+        c.QueryStamp = 0;                    // a stamp from before a wrap-around must not match a later query
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         _grid.Insert(c);
