@@ -1,0 +1,20 @@
+using Engine.Core;
+
+namespace Orvane.Inventories;
+
+/// <summary>A bubble that carries a key: cutting it adds one key to the player's key pack.</summary>
+public class SimpleDropper : Behaviour
+{
+    public bool dropped;
+
+    public void RunDrop()
+    {
+        if (dropped)
+        {
+            return;
+        }
+
+        dropped = true;
+        GameObject.FindObjectOfType<KeyPack>()?.UpdateCount(1);
+    }
+}
