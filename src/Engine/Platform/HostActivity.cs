@@ -1,0 +1,13 @@
+namespace Engine.Platform;
+
+/// <summary>The host around the game (on the desktop, its window shell), whose methods are called by name.</summary>
+public interface IHostActivity
+{
+    void Call(string method, params object?[] args);
+}
+
+/// <summary>An object that answers messages the host sends to it by name.</summary>
+public interface IHostMessageReceiver
+{
+    void OnHostMessage(string method, string argument);
+}

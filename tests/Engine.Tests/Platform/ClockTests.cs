@@ -1,0 +1,39 @@
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class ClockTests
+{
+    private static readonly TimeZoneInfo PlusEight =
+        TimeZoneInfo.CreateCustomTimeZone("Test+8", TimeSpan.FromHours(8), "Test+8", "Test+8");
+
+    [Fact]
+    public void ManualLocalClockShowsItsZoneAndMovesBothWays()
+    {
+        var clock = new ManualLocalClock(new DateTime(2024, 1, 1, 16, 30, 0, DateTimeKind.Utc), PlusEight);
+        Assert.Equal(new DateTime(2024, 1, 2, 0, 30, 0), clock.Now);
+
+        clock.Advance(TimeSpan.FromHours(-1));
+        Assert.Equal(new DateTime(2024, 1, 1, 23, 30, 0), clock.Now);
+
+        clock.SetLocal(new DateTime(2024, 3, 5, 8, 0, 0));
+        Assert.Equal(new DateTime(2024, 3, 5, 0, 0, 0, DateTimeKind.Utc), clock.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, clock.UtcNow.Kind);
+
+        Assert.Throws<ArgumentException>(() => clock.SetUtc(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Local)));
+    }
+
+    [Fact]
+    public void RealtimeClocksStartAtZeroAndNeverGoBack()
+    {
+        var system = new SystemRealtimeClock();
+        var first = system.Seconds;
+        Assert.InRange(first, 0, 60);
+        Assert.True(system.Seconds >= first);
+
+        var manual = new ManualRealtimeClock();
+        manual.Advance(0.25);
+        Assert.Equal(0.25, manual.Seconds);
+        Assert.Throws<ArgumentOutOfRangeException>(() => manual.Advance(-0.1));
+    }
+}

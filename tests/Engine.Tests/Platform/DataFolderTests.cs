@@ -1,0 +1,54 @@
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void OverrideIsUsedAndCreatedOnDemand()
+    {
+        var wanted = _temp.File(Path.Combine("a", "b"));
+        var folder = new DataFolder(wanted);
+
+        Assert.Equal(wanted, folder.Path);
+        Assert.False(Directory.Exists(wanted));
+        Assert.Equal(Path.Combine(wanted, "prefs.json"), folder.File("prefs.json"));
+        Assert.True(Directory.Exists(wanted));
+    }
+
+    [Fact]
+    public void RelativeOverrideBecomesAFullPath() =>
+        Assert.Equal(Path.GetFullPath("some-data"), new DataFolder("some-data").Path);
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("  ")]
+    public void BlankOverrideMeansTheDefault(string? overridePath) =>
+        Assert.Equal(DataFolder.DefaultPath(), new DataFolder(overridePath).Path);
+
+    [Theory]
+    [InlineData(true, "/xdg/data", "/home/p/.local/share", "/xdg/data")]
+    [InlineData(true, "relative/data", "/home/p/.local/share", "/home/p/.local/share")]
+    [InlineData(true, null, "/home/p/.local/share", "/home/p/.local/share")]
+    [InlineData(false, "/xdg/data", "/users/p/local", "/users/p/local")]
+    public void DefaultFollowsThePlatform(bool isLinux, string? xdgDataHome, string localAppData, string expectedRoot)
+    {
+        var path = DataFolder.DefaultPath(isLinux, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, localAppData);
+        Assert.Equal(Path.Combine(expectedRoot, "Orvane"), path);
+    }
+
+    [Theory]
+    [InlineData("..")]
+    [InlineData(".")]
+    [InlineData("../prefs.json")]
+    [InlineData("sub/prefs.json")]
+    [InlineData("sub\\prefs.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("")]
+    public void FileNamesThatLeaveTheFolderAreRefused(string name) =>
+        Assert.ThrowsAny<ArgumentException>(() => new DataFolder(_temp.Path).File(name));
+}

@@ -1,0 +1,92 @@
+using System.Text;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class HttpGetTests : IDisposable
+{
+    private const int Limit = 1000;
+    private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
+
+    private readonly TinyHttpServer _server = new(path => path switch
+    {
+        "/ok" => TinyHttpServer.Response("200 OK", Encoding.UTF8.GetBytes("开关 on\n")),
+        "/bom" => TinyHttpServer.Response("200 OK", [.. Encoding.UTF8.Preamble, .. "x"u8]),
+        "/exact" => TinyHttpServer.Response("200 OK", new byte[Limit]),
+        "/empty" => TinyHttpServer.Response("204 No Content", []),
+        "/missing" => TinyHttpServer.Response("404 Not Found", "no such file"u8.ToArray()),
+        "/broken" => TinyHttpServer.Response("500 Internal Server Error", []),
+        "/moved" => TinyHttpServer.Response("302 Found", [], extraHeaders: "Location: /ok\r\n"),
+        "/big" => TinyHttpServer.Response("200 OK", new byte[Limit + 1]),
+        "/big-unannounced" => TinyHttpServer.Response("200 OK", new byte[Limit * 50], announceLength: false),
+        "/stalls" => TinyHttpServer.Response("200 OK", new byte[10]).Stalling(missingBytes: 5),
+        _ => null,
+    });
+
+    public void Dispose() => _server.Dispose();
+
+    [Theory]
+    [InlineData("/ok", 200, "开关 on\n")]
+    [InlineData("/bom", 200, "x")]
+    [InlineData("/empty", 204, "")]
+    [InlineData("/moved", 200, "开关 on\n")]
+    public void AnsweredRequestSucceedsWithTheBody(string path, int status, string text)
+    {
+        var request = WaitUntilDone(HttpGet.Send(_server.Url(path), TimeSpan.FromSeconds(10), Limit));
+
+        Assert.Equal((true, status, text, null), (request.Succeeded, request.StatusCode, request.Text, request.Error));
+    }
+
+    [Fact]
+    public void BodyOfExactlyTheLimitIsAccepted()
+    {
+        var request = WaitUntilDone(HttpGet.Send(_server.Url("/exact"), TimeSpan.FromSeconds(10), Limit));
+
+        Assert.True(request.Succeeded, request.Error);
+        Assert.Equal(Limit, request.Text.Length);
+    }
+
+    [Theory]
+    [InlineData("/missing", 10_000, 404, "404")]
+    [InlineData("/broken", 10_000, 500, "500")]
+    [InlineData("/big", 10_000, 200, "limit")]
+    [InlineData("/big-unannounced", 10_000, 200, "limit")]
+    [InlineData("/never", 300, 0, "timed out")]
+    [InlineData("/stalls", 300, 200, "timed out")]
+    public void FailedRequestEndsWithAnError(string path, int timeoutMs, int status, string errorPart)
+    {
+        var request = WaitUntilDone(HttpGet.Send(_server.Url(path), TimeSpan.FromMilliseconds(timeoutMs), Limit));
+
+        Assert.Equal((false, status, ""), (request.Succeeded, request.StatusCode, request.Text));
+        Assert.Contains(errorPart, request.Error);
+    }
+
+    [Fact]
+    public void PendingRequestReportsNothingYet()
+    {
+        var request = HttpGet.Send(_server.Url("/never"), ShortTimeout, Limit);
+
+        Assert.Equal((false, false, 0, "", null), (request.IsDone, request.Succeeded, request.StatusCode, request.Text, request.Error));
+        WaitUntilDone(request);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/switches")]
+    [InlineData("/relative/path")]
+    public void OnlyHttpAddressesAreFetched(string address) =>
+        Assert.Throws<ArgumentException>(() => HttpGet.Send(new Uri(address, UriKind.RelativeOrAbsolute), ShortTimeout, Limit));
+
+    /// <summary>Polls the way a coroutine would, once a "frame".</summary>
+    private static HttpGetRequest WaitUntilDone(HttpGetRequest request)
+    {
+        var giveUp = DateTime.UtcNow.AddSeconds(20);
+        while (!request.IsDone)
+        {
+            Assert.True(DateTime.UtcNow < giveUp, "the request never ended");
+            Thread.Sleep(5);
+        }
+
+        return request;
+    }
+}

@@ -1,0 +1,251 @@
+using Engine.Core;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string FilePath => _folder.File("prefs.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData(true, 7)]
+    [InlineData(false, 3)]
+    public void ChangesReachTheFileOnlyThroughSave(bool save, int coinsAfterRestart)
+    {
+        var first = new PreferenceStore(FilePath);
+        first.SetInt("coins", 3);
+        Assert.True(first.Save());
+        var savedBytes = File.ReadAllBytes(FilePath);
+
+        var second = new PreferenceStore(FilePath);
+        second.SetInt("coins", 7);
+        second.SetString("slot", "b");
+        Assert.Equal(7, second.GetInt("coins"));
+        if (save)
+        {
+            Assert.True(second.Save());
+        }
+
+        // Without Save the store is simply dropped, as a crash would drop it.
+        var restarted = new PreferenceStore(FilePath);
+        Assert.Equal(coinsAfterRestart, restarted.GetInt("coins"));
+        Assert.Equal(save, restarted.HasKey("slot"));
+        Assert.Equal(!save, savedBytes.AsSpan().SequenceEqual(File.ReadAllBytes(FilePath)));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    [InlineData(-0f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(1.17549421E-38f)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.MinValue)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData("")]
+    [InlineData("引号 \" \\ \n \t \u2028 \u0000 😀")]
+    public void ValuesSurviveSaveExactly(object value)
+    {
+        var store = new PreferenceStore(FilePath);
+        Set(store, "k", value);
+        Assert.True(store.Save());
+
+        var restarted = new PreferenceStore(FilePath);
+        object read = value switch
+        {
+            int => restarted.GetInt("k", 12345),
+            float => restarted.GetFloat("k", 12345f),
+            _ => restarted.GetString("k", "default"),
+        };
+        Assert.Equal(Bits(value), Bits(read));
+    }
+
+    [Fact]
+    public void AnyFiniteFloatSurvivesSaveExactly()
+    {
+        var random = new Random(1234);
+        var values = new List<float>();
+        while (values.Count < 5000)
+        {
+            var value = BitConverter.Int32BitsToSingle(random.Next(int.MinValue, int.MaxValue));
+            if (float.IsFinite(value))
+            {
+                values.Add(value);
+            }
+        }
+
+        var store = new PreferenceStore(FilePath);
+        for (var i = 0; i < values.Count; i++)
+        {
+            store.SetFloat($"f{i}", values[i]);
+        }
+
+        Assert.True(store.Save());
+        var restarted = new PreferenceStore(FilePath);
+        for (var i = 0; i < values.Count; i++)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(values[i]), BitConverter.SingleToInt32Bits(restarted.GetFloat($"f{i}")));
+        }
+    }
+
+    [Fact]
+    public void MissingKeysAndOtherTypesGiveTheCallersDefault()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("int", 5);
+        store.SetFloat("float", 5f);
+        store.SetString("string", "5");
+
+        Assert.Equal((0, 0f, ""), (store.GetInt("missing"), store.GetFloat("missing"), store.GetString("missing")));
+        Assert.Equal((0, 0f, ""), (store.GetInt("float"), store.GetFloat("string"), store.GetString("int")));
+        Assert.Equal((-1, 2.5f, "d"), (store.GetInt("string", -1), store.GetFloat("int", 2.5f), store.GetString("float", "d")));
+
+        // A key set again with another type takes that type.
+        store.SetString("int", "now text");
+        Assert.Equal((9, "now text"), (store.GetInt("int", 9), store.GetString("int")));
+    }
+
+    [Fact]
+    public void DeletedKeysStayDeletedAfterSave()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.SetInt("c", 3);
+        store.Save();
+
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        Assert.True(store.Save());
+        Assert.Equal((false, true), (new PreferenceStore(FilePath).HasKey("a"), new PreferenceStore(FilePath).HasKey("b")));
+
+        store.DeleteAll();
+        Assert.False(store.HasKey("b") || store.HasKey("c"));
+        Assert.True(store.Save());
+        var restarted = new PreferenceStore(FilePath);
+        Assert.Equal((false, 3), (restarted.HasKey("c"), restarted.GetInt("c", 3)));
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("   \n", null)]
+    [InlineData("{\"version\":1,\"prefs\":{\"coins\":{\"type\":\"int\",\"va", null)]
+    [InlineData("\u0001\u0002 not json at all", null)]
+    [InlineData("{\"version\":1,\"prefs\":{}} trailing", null)]
+    [InlineData("[1,2,3]", null)]
+    [InlineData("{\"version\":2,\"prefs\":{\"coins\":{\"type\":\"int\",\"value\":1}}}", null)]
+    [InlineData("{\"version\":1}", null)]
+    [InlineData("{\"version\":1,\"prefs\":{\"big\":{\"type\":\"float\",\"value\":1e39},\"coins\":{\"type\":\"int\",\"value\":4}}}", "coins")]
+    [InlineData("{\"version\":1,\"prefs\":{\"x\":{\"type\":\"int\",\"value\":1.5},\"y\":{\"type\":\"uint\",\"value\":1},\"coins\":{\"type\":\"int\",\"value\":4}}}", "coins")]
+    public void DamagedFileReadsAsEmptyIsLoggedAndKeptAside(string contents, string? survivingKey)
+    {
+        File.WriteAllText(FilePath, contents);
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.Equal(survivingKey is not null, store.HasKey("coins"));
+        Assert.False(store.HasKey("big") || store.HasKey("x") || store.HasKey("y"));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(FilePath, warning.Message);
+        Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath));
+
+        store.SetInt("fresh", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferenceStore(FilePath).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void MissingFileReadsAsEmptyAndIsLogged()
+    {
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.False(store.HasKey("coins"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(FilePath));
+        Assert.False(File.Exists(store.DamagedCopyPath));
+    }
+
+    [Fact]
+    public void WriteInterruptedBeforeTheRenameKeepsTheOldValues()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("coins", 3);
+        store.Save();
+
+        // What a crash halfway through the next save leaves behind.
+        var half = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath + ".tmp", half[..(half.Length / 2)]);
+
+        var restarted = new PreferenceStore(FilePath);
+        Assert.Equal(3, restarted.GetInt("coins"));
+        restarted.SetInt("coins", 4);
+        Assert.True(restarted.Save());
+        Assert.Equal(4, new PreferenceStore(FilePath).GetInt("coins"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void FailedWriteIsLoggedKeepsTheOldFileAndIsRetriedByTheNextSave()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("coins", 3);
+        store.Save();
+        var before = File.ReadAllBytes(FilePath);
+
+        // A folder where the temporary file must go makes the write fail.
+        var blocker = Directory.CreateDirectory(FilePath + ".tmp");
+        store.SetInt("coins", 9);
+        using (var log = Log.Capture())
+        {
+            Assert.False(store.Save());
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(FilePath));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal(3, new PreferenceStore(FilePath).GetInt("coins"));
+        Assert.Equal(9, store.GetInt("coins"));
+
+        blocker.Delete();
+        Assert.True(store.Save());
+        Assert.Equal(9, new PreferenceStore(FilePath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void SaveCreatesTheFoldersOnTheWay()
+    {
+        var path = _folder.File(Path.Combine("new", "deeper", "prefs.json"));
+        var store = new PreferenceStore(path);
+        store.SetString("slot", "a");
+
+        Assert.True(store.Save());
+        Assert.Equal("a", new PreferenceStore(path).GetString("slot"));
+    }
+
+    private static void Set(PreferenceStore store, string key, object value)
+    {
+        switch (value)
+        {
+            case int i:
+                store.SetInt(key, i);
+                break;
+            case float f:
+                store.SetFloat(key, f);
+                break;
+            default:
+                store.SetString(key, (string)value);
+                break;
+        }
+    }
+
+    private static object Bits(object value) => value is float f ? BitConverter.SingleToInt32Bits(f) : value;
+}

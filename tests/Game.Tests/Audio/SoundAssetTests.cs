@@ -1,0 +1,117 @@
+using Engine.Audio;
+
+namespace Game.Tests.Audio;
+
+public class SoundAssetTests
+{
+    private const float MinusOneDbfs = 0.8913f;
+
+    private static readonly (string Name, double MinSeconds, double MaxSeconds, bool Loops)[] Catalogue =
+    [
+        ("背景音乐", 30, 120, true),
+        ("线段割泡泡", 0.5, 10, true),
+        ("线段割泡泡-加速", 0.25, 10, true),
+        ("所有按钮音效", 0.01, 0.3, false),
+        ("钞票变动音效", 0.01, 0.3, false),
+        ("章节胜利", 1, 2, false),
+        ("小关胜利", 0.2, 1.5, false),
+        ("气泡爆炸", 0.01, 0.25, false),
+        ("线段加号", 0.05, 0.8, false),
+        ("获得钞票", 0.3, 3, false),
+    ];
+
+    public static TheoryData<string, double, double> All
+    {
+        get
+        {
+            var data = new TheoryData<string, double, double>();
+            foreach (var (name, min, max, _) in Catalogue)
+            {
+                data.Add(name, min, max);
+            }
+
+            return data;
+        }
+    }
+
+    public static TheoryData<string> Loops => [.. Catalogue.Where(s => s.Loops).Select(s => s.Name)];
+
+    public static TheoryData<string> OneShots => [.. Catalogue.Where(s => !s.Loops).Select(s => s.Name)];
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void DecodesAudiblyWithHeadroom(string name, double minSeconds, double maxSeconds)
+    {
+        var audio = Load(name);
+
+        Assert.Equal(44100, audio.SampleRate);
+        Assert.InRange(audio.LengthSeconds, minSeconds, maxSeconds);
+        Assert.InRange(audio.Samples.Max(MathF.Abs), 0.1f, MinusOneDbfs);
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void LoopSeamLooksLikeItsNeighbours(string name)
+    {
+        var audio = Load(name);
+
+        for (var channel = 0; channel < audio.Channels; channel++)
+        {
+            var x = Channel(audio, channel);
+            // Played end to start, the seam must look like the steps either side of it.
+            var seam = Math.Abs(x[0] - x[^1]);
+            Assert.InRange(seam, 0, 0.05);
+            Assert.InRange(seam, 0, 3 * RmsStepAroundSeam(x, 16));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void OneShotStartsAndEndsOnSilence(string name)
+    {
+        var audio = Load(name);
+
+        Assert.All(audio.Samples[..audio.Channels], s => Assert.InRange(MathF.Abs(s), 0, 0.001f));
+        Assert.All(audio.Samples[^audio.Channels..], s => Assert.InRange(MathF.Abs(s), 0, 0.001f));
+    }
+
+    private static double[] Channel(AudioData audio, int channel)
+    {
+        var x = new double[audio.FrameCount];
+        for (var i = 0; i < x.Length; i++)
+        {
+            x[i] = audio.Samples[(i * audio.Channels) + channel];
+        }
+
+        return x;
+    }
+
+    private static double RmsStepAroundSeam(double[] x, int steps)
+    {
+        var sum = 0.0;
+        for (var i = 1; i <= steps; i++)
+        {
+            sum += Square(x[i] - x[i - 1]) + Square(x[^i] - x[^(i + 1)]);
+        }
+
+        return Math.Sqrt(sum / (2 * steps));
+    }
+
+    private static double Square(double v) => v * v;
+
+    private static AudioData Load(string name) =>
+        WavDecoder.Load(Path.Combine(RepoRoot(), "assets", "Audios", name + ".wav"));
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"No folder above {AppContext.BaseDirectory} holds Orvane.slnx.");
+    }
+}
