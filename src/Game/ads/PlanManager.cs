@@ -9,7 +9,7 @@ public partial class PlanManager : Behaviour
     /// <summary>The image the share page shows; no share service is connected, so nothing fills it.</summary>
     public Texture2D? screenShot;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
     /// <summary>The screenshot hook; it captures nothing.</summary>
     public void SetCapture()

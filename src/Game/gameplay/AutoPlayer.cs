@@ -19,7 +19,7 @@ public class AutoPlayer : Behaviour
     /// <summary>Taps made so far (for tests and logs).</summary>
     public int Taps { get; private set; }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         rotator ??= GameObject.FindObjectOfType<Rotator>();
         if (rotator is null)

@@ -8,7 +8,7 @@ public class HomeScene : Behaviour
     /// <summary>The level a fresh start hands over to (the desktop's --level changes it).</summary>
     public static int StartLevel = 1;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Log.Enabled = false;
         HandOver();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 
 namespace Orvane.Managers;
@@ -6,8 +5,6 @@ namespace Orvane.Managers;
 /// <summary>Orders a level scene's sub-levels by name and makes them current one after the other.</summary>
 public class LevelLevelsManager : Behaviour
 {
-    private static readonly StringComparer NameOrder = StringComparer.Create(CultureInfo.InvariantCulture, ignoreCase: false);
-
     public event Action? OnLevelLevelsChange;
 
     public List<LevelLevel> levelLevels = [];
@@ -18,7 +15,7 @@ public class LevelLevelsManager : Behaviour
     public void Init()
     {
         levelLevels = GameObject.FindObjectsOfType<LevelLevel>();
-        levelLevels.Sort((a, b) => NameOrder.Compare(a.Name, b.Name));
+        levelLevels.Sort((a, b) => NumberText.NameComparer.Compare(a.Name, b.Name));
         rotator = GameObject.FindObjectOfType<Rotator>();
         NextLevelLevel();
         rotator!.Init();

@@ -29,7 +29,7 @@ public class LevelsManager : Behaviour
     /// <summary>Forgets the surviving instance (tests start from a clean process state).</summary>
     internal static void ResetStatics() => _instance = null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is not null && Instance != this)
         {

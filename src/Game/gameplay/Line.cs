@@ -12,9 +12,9 @@ public class Line : Behaviour
     public Transform? end;
     public Vector3 offset;
 
-    protected internal override void Start() => lineRenderer = GetComponent<LineRenderer>();
+    protected override void Start() => lineRenderer = GetComponent<LineRenderer>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (lineRenderer is null)
         {

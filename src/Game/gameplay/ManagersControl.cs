@@ -12,9 +12,9 @@ public class ManagersControl : Behaviour
     public UIManager? uiManager;
     public LevelLevelsManager? levelLevelsManager;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start() => StartCoroutine(StartUp());
+    protected override void Start() => StartCoroutine(StartUp());
 
     private IEnumerator StartUp()
     {

@@ -125,7 +125,7 @@ public partial class Rotator : Behaviour
         return center + Vector3.Transform(position - center, q);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.DeltaTime;
         timeSinceLastPlaySound -= dt;
@@ -146,7 +146,7 @@ public partial class Rotator : Behaviour
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (state != RotatorState.Running || isSwaping)
         {

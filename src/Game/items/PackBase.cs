@@ -21,7 +21,7 @@ public class PackBase : Behaviour
 
     protected virtual float GetInitialNumPoints() => startCount;
 
-    protected internal override void Start() => GetCount();
+    protected override void Start() => GetCount();
 }
 
 /// <summary>The keys collected in the current run; three start fever.</summary>

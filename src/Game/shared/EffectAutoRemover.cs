@@ -6,7 +6,7 @@ namespace Tamsel.Shared;
 /// <summary>Removes a short-lived effect once its particle systems have finished.</summary>
 public class EffectAutoRemover : Behaviour
 {
-    protected internal override void Start() => Invoke(DestroySelf, ParticleSystemLength());
+    protected override void Start() => Invoke(DestroySelf, ParticleSystemLength());
 
     /// <summary>The effect's length in seconds; −1 when any emitting system loops.</summary>
     public float ParticleSystemLength()
