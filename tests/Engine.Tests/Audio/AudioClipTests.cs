@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Tests.Platform;
@@ -104,28 +103,19 @@ public sealed class AudioClipTests : IDisposable
         Assert.Throws<InvalidDataException>(() => OggDecoder.Decode(damaged));
     }
 
-    internal static byte[] MonoWav(int rate, params float[] samples)
+    [Fact]
+    public void EncodedWavDecodesToTheSameSamples()
     {
-        var file = new byte[44 + (samples.Length * 2)];
-        "RIFF"u8.CopyTo(file);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), file.Length - 8);
-        "WAVEfmt "u8.CopyTo(file.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(34), 16);
-        "data"u8.CopyTo(file.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), samples.Length * 2);
-        for (var i = 0; i < samples.Length; i++)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(44 + (i * 2)), (short)(samples[i] * 32767));
-        }
+        float[] samples = [0f, 1f, -1f, 0.5f, -0.25f, 2f, -3f, 1e-6f];
+        var audio = WavDecoder.Decode(WavEncoder.Encode16(new AudioData(11025, 2, samples)));
 
-        return file;
+        Assert.Equal((11025, 2), (audio.SampleRate, audio.Channels));
+        float[] clipped = [0f, 1f, -1f, 0.5f, -0.25f, 1f, -1f, 0f];
+        Assert.All(audio.Samples.Zip(clipped), p => Assert.Equal(p.Second, p.First, 1f / 16384));
     }
+
+    private static byte[] MonoWav(int rate, params float[] samples) =>
+        WavEncoder.Encode16(new AudioData(rate, 1, samples));
 
     private static string Fixture(string name)
     {
