@@ -70,7 +70,7 @@ public abstract class Behaviour : Component
 
     public void CancelInvoke(Action action) => Runtime.Calls.Cancel(this, action);
 
-    public bool IsInvoking() => Runtime.Calls.IsInvoking(this);
+    public bool IsInvoking() => Runtime.Calls.IsInvoking(this, null);
 
     public bool IsInvoking(Action action) => Runtime.Calls.IsInvoking(this, action);
 

@@ -7,6 +7,8 @@ public sealed class GameTime
     private double _fixedTime;
     private double _unscaledTime;
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = 0.02f;
+    private float _maximumDeltaTime = 1f / 3f;
 
     /// <summary>Seconds of scaled time; during a fixed step it reads the fixed time.</summary>
     public float Time => InFixedStep ? (float)_fixedTime : (float)_time;
@@ -21,10 +23,21 @@ public sealed class GameTime
     public float FixedTime => (float)_fixedTime;
 
     /// <summary>The fixed physics step; it does not follow the time scale.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = Positive(value);
+    }
 
     /// <summary>The cap applied to a frame's unscaled delta before scaling.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = Positive(value);
+    }
+
+    /// <summary>Fixed steps one frame may run: the maximum delta over the step (16 with the defaults).</summary>
+    public int MaxFixedStepsPerFrame => Math.Max(1, (int)((_maximumDeltaTime / _fixedDeltaTime) + 1e-4f));
 
     /// <summary>A change takes effect at the next frame.</summary>
     public float TimeScale
@@ -82,4 +95,8 @@ public sealed class GameTime
             _fixedTime += FixedDeltaTime;
         }
     }
+
+    // A zero step would never let the fixed loop finish; NaN fails the test too.
+    private static float Positive(float value) =>
+        value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Must be greater than zero.");
 }

@@ -142,6 +142,9 @@ public sealed class RoutineScheduler
     internal void StopAll(Behaviour owner)
     {
         var found = _stopScratch;
+
+        // The list being resumed right now sits in the scratch slot.
+        StopOwned(_scratch, owner, found);
         StopOwned(_nextFrame, owner, found);
         StopOwned(_timed, owner, found);
         StopOwned(_realtime, owner, found);

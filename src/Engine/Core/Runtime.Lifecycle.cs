@@ -68,7 +68,7 @@ public sealed partial class Runtime
                 break;
         }
 
-        CompactIfNeeded();
+        // No compaction here: this may run inside an update pass, and the walked lists must not shift.
     }
 
     /// <summary>Objects built inside a construction get Awake and OnEnable together when it ends.</summary>
@@ -165,6 +165,11 @@ public sealed partial class Runtime
                         if (_constructionDepth == 0)
                         {
                             AwakeAndEnable(b);
+                        }
+                        else
+                        {
+                            // Woken with the objects being built when the construction ends.
+                            _constructed.Add(b);
                         }
                     }
                     else if (b.Enabled)

@@ -304,9 +304,10 @@ public sealed partial class Runtime
     private void RunFixedSteps()
     {
         var steps = 0;
+        var maxSteps = Time.MaxFixedStepsPerFrame;
         while (Time.FixedLag >= Time.FixedDeltaTime)
         {
-            if (steps == MaxFixedStepsPerFrame)
+            if (steps == maxSteps)
             {
                 Time.DropFixedBacklog();
                 break;
@@ -329,8 +330,6 @@ public sealed partial class Runtime
             }
         }
     }
-
-    private const int MaxFixedStepsPerFrame = 16;
 
     private void ForEachSystem(SystemPhase phase)
     {

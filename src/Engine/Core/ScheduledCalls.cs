@@ -53,37 +53,52 @@ public sealed class CallScheduler
         return call;
     }
 
-    internal void CancelAll(Behaviour owner)
+    internal void CancelAll(Behaviour owner) => Cancel(owner, null);
+
+    internal void Cancel(Behaviour owner, Action? action)
     {
-        foreach (var c in _calls)
-        {
-            if (c.Owner == owner)
-            {
-                c.Cancel();
-            }
-        }
+        // Calls not yet reached in the pass being fired sit in the scratch list.
+        Cancel(_calls, owner, action);
+        Cancel(_scratch, owner, action);
     }
 
-    internal void Cancel(Behaviour owner, Action action)
+    internal bool IsInvoking(Behaviour owner, Action? action = null) =>
+        IsInvoking(_calls, owner, action) || IsInvoking(_scratch, owner, action);
+
+    /// <summary>At the first frame, fires calls issued before it that are already due (they run before its update).</summary>
+    internal void FireEarly()
     {
-        foreach (var c in _calls)
+        if (_runtime.Time.FrameCount == 0)
         {
-            if (c.Owner == owner && c.Action == action)
-            {
-                c.Cancel();
-            }
+            Fire(onlyEarly: true);
         }
     }
-
-    internal bool IsInvoking(Behaviour owner) => _calls.Exists(c => c.Owner == owner && c.IsPending);
-
-    internal bool IsInvoking(Behaviour owner, Action action) =>
-        _calls.Exists(c => c.Owner == owner && c.Action == action && c.IsPending);
-
-    /// <summary>Fires calls issued before the first frame that are already due (they run before the first update).</summary>
-    internal void FireEarly() => Fire(onlyEarly: true);
 
     internal void FireDue() => Fire(onlyEarly: false);
+
+    private static void Cancel(List<ScheduledCall> calls, Behaviour owner, Action? action)
+    {
+        foreach (var c in calls)
+        {
+            if (c.Owner == owner && (action is null || c.Action == action))
+            {
+                c.Cancel();
+            }
+        }
+    }
+
+    private static bool IsInvoking(List<ScheduledCall> calls, Behaviour owner, Action? action)
+    {
+        foreach (var c in calls)
+        {
+            if (c.Owner == owner && (action is null || c.Action == action) && c.IsPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Fire(bool onlyEarly)
     {

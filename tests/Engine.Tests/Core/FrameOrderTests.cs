@@ -5,7 +5,7 @@ namespace Engine.Tests.Core;
 
 public class FrameOrderTests
 {
-    private sealed class Probe : Behaviour
+    private sealed class ScriptedProbe : Behaviour
     {
         public List<string> Events { get; } = [];
 
@@ -44,8 +44,8 @@ public class FrameOrderTests
     public void Scripted_frames_follow_the_order_table()
     {
         var rt = new Runtime { ThrowOnCallbackErrors = true };
-        Probe probe = null!;
-        rt.Scenes.Register("s", _ => probe = new GameObject("p").AddComponent<Probe>());
+        ScriptedProbe probe = null!;
+        rt.Scenes.Register("s", _ => probe = new GameObject("p").AddComponent<ScriptedProbe>());
         rt.Scenes.LoadScene("s");
         Assert.Equal(["Awake", "OnEnable"], probe.Events);
         rt.RunFrames(5, 0.1f);
@@ -57,5 +57,83 @@ public class FrameOrderTests
             ],
             probe.Events.Take(22));
         Assert.Contains("R2@4", probe.Events);
+    }
+
+    [Fact]
+    public void Three_frames_follow_the_golden_order()
+    {
+        var rt = World.New();
+        var log = new List<string>();
+        rt.AddSystem(new RenderProbe(rt, log));
+        var spawn = new Template("C", () =>
+        {
+            var go = new GameObject("C");
+            World.Add(go, "C", log);
+            return go;
+        });
+        Probe b = null!;
+        Probe? spawned = null;
+        rt.Scenes.Register("s", _ =>
+        {
+            var a = World.Add(new GameObject("A"), "A", log);
+            b = World.Add(new GameObject("B"), "B", log);
+            a.OnAwake = p => p.Invoke(() => p.Write($"Invoke0@{p.Frame}"), 0f);
+            a.OnStart = p =>
+            {
+                p.Run(Steps);
+                p.Invoke(() => p.Write($"Invoke@{p.Frame}"), 0.02f);
+            };
+            a.OnUpdate = p =>
+            {
+                if (p.Frame == 1)
+                {
+                    rt.Destroy(b.GameObject);
+                    p.Write("destroyed-B");
+                }
+                else if (p.Frame == 2)
+                {
+                    spawned = rt.Instantiate(spawn).GetComponent<Probe>();
+                    p.Write("spawned-C");
+                }
+            };
+            a.OnLate = p =>
+            {
+                if (p.Frame == 2)
+                {
+                    rt.Destroy(spawned!.GameObject);
+                }
+            };
+        });
+
+        rt.Scenes.LoadScene("s");
+        rt.RunFrames(3, 0.02f);
+
+        Assert.Equal(
+            [
+                "A.Awake", "A.OnEnable", "B.Awake", "B.OnEnable",
+                "A.Start@0", "A.R0", "B.Start@0", "A.Invoke0@0", "A.Update@0", "B.Update@0",
+                "A.Late@0", "B.Late@0", "Render@0",
+                "A.Fixed@1", "B.Fixed@1", "A.Update@1", "A.destroyed-B", "B.Update@1",
+                "A.R-null@1", "A.Invoke@1", "B.OnDisable", "B.OnDestroy", "A.Late@1", "Render@1",
+                "A.Fixed@2", "A.R-fixed@2", "A.Update@2", "C.Awake", "C.OnEnable", "A.spawned-C",
+                "C.Start@2", "A.Late@2", "C.Late@2", "C.OnDisable", "C.OnDestroy", "Render@2", "A.R-eof@2",
+            ],
+            log);
+    }
+
+    private static IEnumerator Steps(Probe p)
+    {
+        p.Write("R0");
+        yield return null;
+        p.Write($"R-null@{p.Frame}");
+        yield return WaitForFixedUpdate.Instance;
+        p.Write($"R-fixed@{p.Frame}");
+        yield return WaitForEndOfFrame.Instance;
+        p.Write($"R-eof@{p.Frame}");
+    }
+
+    private sealed class RenderProbe(Runtime rt, List<string> log) : IEngineSystem
+    {
+        public void OnRender() => log.Add($"Render@{rt.Time.FrameCount}");
     }
 }
