@@ -7,19 +7,17 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Plays voices on Raylib's audio device. A one-shot is a sound (an alias of its clip's sound, so
-/// copies overlap); a loop is a music stream over the clip held as an in-memory WAV, which loops
-/// without a gap. Raylib stops a non-looping stream as soon as its last block is queued, cutting
-/// the tail, which is why one-shots are not streams.
+/// Plays voices on Raylib's audio device. A voice reaches the device at the next update, once its
+/// loop flag is settled (callers often switch looping on right after starting): a loop becomes a
+/// music stream over the clip held as an in-memory WAV, which loops without a gap; a one-shot
+/// becomes an alias of the clip's sound, so copies overlap. Raylib stops a non-looping stream as
+/// soon as its last block is queued, cutting the tail, which is why one-shots are not streams.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, NativeWav> _wavs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voices = [];
-
-    // Voices the device could not take still keep time, so the game behaves as if they played.
-    private readonly SilentAudioBackend _fallback = new();
     private bool _disposed;
 
     private RaylibAudioBackend()
@@ -43,23 +41,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Voice? voice = loop ? StartMusic(clip) : StartSound(clip);
-        if (voice is null)
-        {
-            Log.Error($"Audio: the device refused {clip.Name}; it plays silently.");
-            return _fallback.Start(clip, volume, loop);
-        }
-
-        voice.Volume = volume;
-        voice.Loop = loop;
-        voice.Play();
+        var voice = new Voice(this, clip) { Volume = volume, Loop = loop };
         _voices.Add(voice);
         return voice;
     }
 
     public void Update(float deltaSeconds)
     {
-        _fallback.Update(deltaSeconds);
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var voice = _voices[i];
@@ -86,7 +74,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
 
         _voices.Clear();
-        _fallback.Dispose();
         foreach (var sound in _sounds.Values)
         {
             Rl.UnloadSound(sound);
@@ -102,7 +89,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Rl.CloseAudioDevice();
     }
 
-    private SoundVoice? StartSound(AudioClip clip)
+    private Sound? LoadAlias(AudioClip clip)
     {
         if (!_sounds.TryGetValue(clip, out var sound))
         {
@@ -129,10 +116,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
 
         var alias = Rl.LoadSoundAlias(sound);
-        return Rl.IsSoundValid(alias) ? new SoundVoice(alias, clip.Length) : null;
+        return Rl.IsSoundValid(alias) ? alias : null;
     }
 
-    private MusicVoice? StartMusic(AudioClip clip)
+    private Music? LoadStream(AudioClip clip)
     {
         if (!_wavs.TryGetValue(clip, out var wav))
         {
@@ -146,7 +133,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             music = Rl.LoadMusicStreamFromMemory((sbyte*)type, wav.Data, wav.Length);
         }
 
-        return Rl.IsMusicValid(music) ? new MusicVoice(music) : null;
+        return Rl.IsMusicValid(music) ? music : null;
     }
 
     /// <summary>A WAV in native memory: a stream reads its file while it plays, so the bytes must not move or go.</summary>
@@ -170,13 +157,33 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    private abstract class Voice : IAudioVoice
+    private sealed class Voice(RaylibAudioBackend backend, AudioClip clip) : IAudioVoice
     {
+        private Mode _mode;
+        private Sound _sound;
+        private Music _music;
+        private double _elapsed;
         private float _volume;
+        private bool _loop;
 
-        public bool IsPlaying { get; private set; }
+        private enum Mode
+        {
+            Pending,
+            Sound,
+            Stream,
+            Refused,
+            Stopped,
+        }
 
-        public abstract float Time { get; }
+        public bool IsPlaying => _mode != Mode.Stopped;
+
+        public float Time => _mode switch
+        {
+            Mode.Stream => Rl.GetMusicTimePlayed(_music),
+            Mode.Sound or Mode.Refused when clip.Length > 0 =>
+                _loop ? (float)(_elapsed % clip.Length) : (float)Math.Min(_elapsed, clip.Length),
+            _ => 0f,
+        };
 
         public float Volume
         {
@@ -184,117 +191,109 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             set
             {
                 _volume = value;
-                if (!Released)
+                if (_mode == Mode.Sound)
                 {
-                    ApplyVolume(value);
+                    Rl.SetSoundVolume(_sound, value);
+                }
+                else if (_mode == Mode.Stream)
+                {
+                    Rl.SetMusicVolume(_music, value);
                 }
             }
         }
 
-        public abstract bool Loop { get; set; }
-
-        private bool Released { get; set; }
-
-        public void Play()
+        // A sound that is switched to looping after it began starts again each time it ends.
+        public bool Loop
         {
-            IsPlaying = true;
-            Begin();
+            get => _loop;
+            set
+            {
+                _loop = value;
+                _music.Looping = value;
+            }
         }
 
         public void Update(float deltaSeconds)
         {
-            if (IsPlaying && !Advance(deltaSeconds))
+            switch (_mode)
             {
-                Stop();
+                case Mode.Pending:
+                    Begin();
+                    break;
+                case Mode.Stream:
+                    Rl.UpdateMusicStream(_music);
+                    if (!Rl.IsMusicStreamPlaying(_music))
+                    {
+                        Stop();
+                    }
+
+                    break;
+                case Mode.Sound:
+                    _elapsed += deltaSeconds;
+                    if (!Rl.IsSoundPlaying(_sound))
+                    {
+                        if (_loop)
+                        {
+                            Rl.PlaySound(_sound);
+                        }
+                        else
+                        {
+                            Stop();
+                        }
+                    }
+
+                    break;
+                case Mode.Refused:
+                    // Keeps time as the silent backend does, so the game behaves as if it played.
+                    _elapsed += deltaSeconds;
+                    if (!_loop && _elapsed >= clip.Length)
+                    {
+                        Stop();
+                    }
+
+                    break;
             }
         }
 
         public void Stop()
         {
-            if (Released)
+            switch (_mode)
             {
-                return;
+                case Mode.Sound:
+                    Rl.StopSound(_sound);
+                    Rl.UnloadSoundAlias(_sound);
+                    break;
+                case Mode.Stream:
+                    Rl.StopMusicStream(_music);
+                    Rl.UnloadMusicStream(_music);
+                    break;
             }
 
-            IsPlaying = false;
-            Released = true;
-            Release();
+            _mode = Mode.Stopped;
         }
 
-        protected abstract void ApplyVolume(float volume);
-
-        protected abstract void Begin();
-
-        /// <summary>Feeds the device; false once the voice has finished.</summary>
-        protected abstract bool Advance(float deltaSeconds);
-
-        protected abstract void Release();
-    }
-
-    private sealed class SoundVoice(Sound sound, float length) : Voice
-    {
-        private double _elapsed;
-
-        // A sound cannot report its position, so the voice counts the time it has been playing.
-        public override float Time => !IsPlaying ? 0f : Loop && length > 0 ? (float)(_elapsed % length) : (float)Math.Min(_elapsed, length);
-
-        // Sounds do not loop on the device; a voice switched to looping starts again when it ends.
-        public override bool Loop { get; set; }
-
-        protected override void ApplyVolume(float volume) => Rl.SetSoundVolume(sound, volume);
-
-        protected override void Begin() => Rl.PlaySound(sound);
-
-        protected override bool Advance(float deltaSeconds)
+        private void Begin()
         {
-            _elapsed += deltaSeconds;
-            if (Rl.IsSoundPlaying(sound))
+            if (_loop && backend.LoadStream(clip) is { } music)
             {
-                return true;
+                _music = music;
+                _music.Looping = true;
+                _mode = Mode.Stream;
+                Rl.SetMusicVolume(_music, _volume);
+                Rl.PlayMusicStream(_music);
             }
-
-            if (!Loop)
+            else if (!_loop && backend.LoadAlias(clip) is { } sound)
             {
-                return false;
+                _sound = sound;
+                _mode = Mode.Sound;
+                Rl.SetSoundVolume(_sound, _volume);
+                Rl.PlaySound(_sound);
             }
-
-            Rl.PlaySound(sound);
-            return true;
-        }
-
-        protected override void Release()
-        {
-            Rl.StopSound(sound);
-            Rl.UnloadSoundAlias(sound);
-        }
-    }
-
-    private sealed class MusicVoice(Music music) : Voice
-    {
-        private Music _music = music;
-
-        public override float Time => IsPlaying ? Rl.GetMusicTimePlayed(_music) : 0f;
-
-        public override bool Loop
-        {
-            get => _music.Looping;
-            set => _music.Looping = value;
-        }
-
-        protected override void ApplyVolume(float volume) => Rl.SetMusicVolume(_music, volume);
-
-        protected override void Begin() => Rl.PlayMusicStream(_music);
-
-        protected override bool Advance(float deltaSeconds)
-        {
-            Rl.UpdateMusicStream(_music);
-            return Rl.IsMusicStreamPlaying(_music);
-        }
-
-        protected override void Release()
-        {
-            Rl.StopMusicStream(_music);
-            Rl.UnloadMusicStream(_music);
+            else
+            {
+                Log.Error($"Audio: the device refused {clip.Name}; it plays silently.");
+                _mode = Mode.Refused;
+            }
         }
     }
 }
