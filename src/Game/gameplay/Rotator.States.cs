@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Tweening;
+using Orvane.Control;
 using Orvane.Managers;
 
 namespace Orvane;

@@ -14,7 +14,7 @@ public class EffectAutoRemover : Behaviour
         var longest = 0f;
         foreach (var ps in GameObject.GetComponentsInChildren<ParticleSystem>())
         {
-            if (!ps.Emission)
+            if (!ps.EmissionEnabled)
             {
                 continue;
             }
@@ -24,7 +24,8 @@ public class EffectAutoRemover : Behaviour
                 return -1f;
             }
 
-            var length = ps.StartDelay + (ps.EmissionRate <= 0 ? ps.StartLifetime : Math.Max(ps.Duration, ps.StartLifetime));
+            var lifetime = ps.StartLifetime.Max;
+            var length = ps.StartDelay + (ps.RateOverTime <= 0 ? lifetime : Math.Max(ps.Duration, lifetime));
             longest = Math.Max(longest, length);
         }
 
