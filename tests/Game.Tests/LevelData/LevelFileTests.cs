@@ -28,7 +28,8 @@ public class LevelFileTests
               "name": "LevelLevel2",
               "startPos": [30, 0],
               "platforms": [
-                { "size": [4, 4, 2], "position": [30, 0], "motion": { "type": "turn", "degreesPerSecond": 30 } }
+                { "size": [4, 4, 2], "position": [30, 0] },
+                { "size": [4, 4, 2], "position": [40, 0], "motion": { "type": "turn", "degreesPerSecond": 30 } }
               ],
               "bubbles": [
                 { "shape": "grid", "center": [30, 0], "columns": 8, "rows": 5, "spacing": 1.5 }
@@ -62,8 +63,8 @@ public class LevelFileTests
     [InlineData("subLevels[0].bubbles[0].center", null, "subLevels[0].bubbles[0].center is required")]
     [InlineData("subLevels[0].startPos", "[0]", "subLevels[0].startPos: must be an array of finite numbers [x, y]")]
     [InlineData("subLevels[0].startPos", "[3, 0]", "subLevels[0].startPos (3, 0) lies over no platform")]
-    [InlineData("subLevels[0].startPos", "[0, 10]", "subLevels[0].startPos (0, 10) lies over a platform that moves away")]
-    [InlineData("subLevels[1].startPos", "[31.5, 1.5]", "subLevels[1].startPos (31.5, 1.5) lies over a platform that moves away")]
+    [InlineData("subLevels[0].startPos", "[0, 10]", "subLevels[0].startPos (0, 10) lies over a moving platform")]
+    [InlineData("subLevels[1].platforms[0].motion", "{ \"type\": \"turn\", \"degreesPerSecond\": 30 }", "subLevels[1].startPos (30, 0) lies over a moving platform")]
     [InlineData("subLevels[0].platforms[1].motion.offset", "[30, -10]", "subLevels[1].startPos lies over platform 1 of the previous sub-level")]
     [InlineData("subLevels[0].platforms", "[]", "subLevels[0].platforms must list at least one platform")]
     [InlineData("subLevels[0].platforms[0].size", "[4, 0, 2]", "subLevels[0].platforms[0].size.y must be ≥ 1 (is 0)")]
@@ -75,8 +76,8 @@ public class LevelFileTests
     [InlineData("subLevels[0].platforms[1].motion.type", "\"spin\"", "subLevels[0].platforms[1].motion")]
     [InlineData("subLevels[0].platforms[1].motion.period", "0", "subLevels[0].platforms[1].motion.period must be ≥ 0.5")]
     [InlineData("subLevels[0].platforms[1].motion.offset", "[0, 0]", "subLevels[0].platforms[1].motion.offset must be 0.5 to 40 long")]
-    [InlineData("subLevels[1].platforms[0].motion.degreesPerSecond", "0", "subLevels[1].platforms[0].motion.degreesPerSecond must be between 1 and 360")]
-    [InlineData("subLevels[1].platforms[0].motion.degreesPerSecond", null, "subLevels[1].platforms[0].motion.degreesPerSecond is required")]
+    [InlineData("subLevels[1].platforms[1].motion.degreesPerSecond", "0", "subLevels[1].platforms[1].motion.degreesPerSecond must be between 1 and 360")]
+    [InlineData("subLevels[1].platforms[1].motion.degreesPerSecond", null, "subLevels[1].platforms[1].motion.degreesPerSecond is required")]
     [InlineData("subLevels[0].bubbles[0].count", "0", "subLevels[0].bubbles[0].count must be ≥ 1")]
     [InlineData("subLevels[0].bubbles[0].count", "251", "subLevels[0].bubbles[0].count must be ≤ 250")]
     [InlineData("subLevels[0].bubbles[0].count", "1.5", "subLevels[0].bubbles[0].count")]
@@ -89,6 +90,7 @@ public class LevelFileTests
     [InlineData("subLevels[0].bubbles[0].shape", null, "subLevels[0].bubbles[0]")]
     [InlineData("subLevels[0].bubbles[0].columns", "3", "subLevels[0].bubbles[0].columns is not a known field")]
     [InlineData("subLevels[0].bubbles[0].bubbleCount", "40", "subLevels[0].bubbles[0].bubbleCount is not a known field")]
+    [InlineData("subLevels[0].bubbles[0]", "{ \"shape\": \"arc\", \"center\": [0, 0], \"radius\": 6, \"fromAngle\": 90, \"toAngle\": 500, \"count\": 40 }", "subLevels[0].bubbles[0].toAngle must lie within 360 of fromAngle")]
     [InlineData("subLevels[1].bubbles[0].columns", "0", "subLevels[1].bubbles[0].columns must be ≥ 1")]
     [InlineData("subLevels[1].bubbles[0].rows", "50", "subLevels[1].bubbles[0].columns × rows must be ≤ 250")]
     public void RejectsBadFieldNamingFileAndField(string path, string? value, string expected)

@@ -144,7 +144,10 @@ public sealed record ArcShape : BubbleShape
         check.Between(Radius, 0.5f, 40f, $"{path}.radius");
         check.Between(Count, 1, MaxCount, $"{path}.count");
         check.Between(FromAngle, -360f, 360f, $"{path}.fromAngle");
-        check.Between(ToAngle, FromAngle - 360f, FromAngle + 360f, $"{path}.toAngle");
+        if (!(MathF.Abs(ToAngle - FromAngle) <= 360f))
+        {
+            throw check.Error($"{path}.toAngle", ContentCheck.Invariant($"must lie within 360 of fromAngle (is {ToAngle})"));
+        }
     }
 }
 

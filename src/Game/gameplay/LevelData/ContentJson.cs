@@ -100,7 +100,7 @@ internal static partial class ContentJson
         _ => path,
     };
 
-    internal static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
+    private static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
 
     [GeneratedRegex(@"missing required properties including: (.+?)\.?$")]
     private static partial Regex MissingRequired();

@@ -69,7 +69,8 @@ public sealed record LevelScene
 
 /// <summary>
 /// One sub-level's content. The scene builder puts the bubbles under a child named "Container" and
-/// the start marker under a child named "StartPos"; positions are in the sub-level's own frame.
+/// the start marker under a child named "StartPos". All sub-levels of a scene share one frame (the
+/// sub-level objects sit at the origin), so each keeps to its own part of the world.
 /// </summary>
 public sealed record SubLevelData
 {
@@ -124,12 +125,13 @@ public sealed record SubLevelData
                 $"hold {BubbleCount} bubbles; a sub-level needs {MinBubbles} to {MaxBubbles}"));
         }
 
-        // The rotator is placed here whenever the player gets round to the first tap, so the
-        // platform must still be under it then.
-        if (!Platforms.Any(p => p.AlwaysCovers(StartPos)))
+        // The rotator is placed here whenever the player gets round to the first tap, and its
+        // push-out aims at a fixed point in the world: a platform that moved the pair meanwhile
+        // would leave it off its platform, or pushing out for ever.
+        if (!Platforms.Any(p => p.Motion is null && p.Covers(StartPos)))
         {
             var problem = Platforms.Any(p => p.Covers(StartPos))
-                ? "lies over a platform that moves away from it; start on a static platform or the centre of a turning one"
+                ? "lies over a moving platform; the start needs a static one"
                 : "lies over no platform";
             throw check.Error($"{path}.startPos", $"{ContentCheck.Show(StartPos)} {problem}");
         }

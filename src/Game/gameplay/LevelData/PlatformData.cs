@@ -36,14 +36,6 @@ public sealed record PlatformData
         return d.X <= HalfExtent.X && d.Y <= HalfExtent.Y;
     }
 
-    /// <summary>Whether the platform keeps the point covered however it moves.</summary>
-    public bool AlwaysCovers(Vector2 point) => Motion switch
-    {
-        null => Covers(point),
-        TurnMotion => Vector2.Distance(point, Position) <= MathF.Min(HalfExtent.X, HalfExtent.Y),
-        _ => false,
-    };
-
     /// <summary>The axis-aligned box in the play plane that the footprint never leaves.</summary>
     public (Vector2 Min, Vector2 Max) Bounds()
     {
