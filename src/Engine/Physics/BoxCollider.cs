@@ -61,7 +61,7 @@ public sealed class BoxCollider : Collider
 
     private protected override Bounds ComputeWorldShape()
     {
-        _worldCenter = Vector3.Transform(Center, PoseMatrix);
+        _worldCenter = PosePoint(Center);
         _halfExtents = Vector3.Abs(_size * PoseScale) * 0.5f;
         _axisX = Vector3.Transform(Vector3.UnitX, PoseRotation);
         _axisY = Vector3.Transform(Vector3.UnitY, PoseRotation);

@@ -55,7 +55,8 @@ public abstract class Collider : Behaviour
 
     internal int QueryStamp { get; set; }
 
-    private protected Matrix4x4 PoseMatrix { get; private set; }
+    // The pose is kept as position, rotation and scale: shapes cannot follow a shear from non-uniform parents anyway.
+    private protected Vector3 PosePosition { get; private set; }
 
     private protected Quaternion PoseRotation { get; private set; }
 
@@ -66,7 +67,7 @@ public abstract class Collider : Behaviour
     {
         var t = Transform;
         SyncedVersion = t.Version;
-        PoseMatrix = t.LocalToWorld;
+        PosePosition = t.Position;
         PoseRotation = t.Rotation;
         PoseScale = t.LossyScale;
         _bounds = ComputeWorldShape();
@@ -93,6 +94,10 @@ public abstract class Collider : Behaviour
         World?.Remove(this);
         World = null;
     }
+
+    /// <summary>Where a point of the object's local space is in the captured pose.</summary>
+    private protected Vector3 PosePoint(Vector3 local) =>
+        local == Vector3.Zero ? PosePosition : PosePosition + Vector3.Transform(local * PoseScale, PoseRotation);
 
     /// <summary>Derives the world shape from the captured pose and returns its bounds.</summary>
     private protected abstract Bounds ComputeWorldShape();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -51,9 +52,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         ArgumentOutOfRangeException.ThrowIfNegative(step);
         var gravity = Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        foreach (var body in CollectionsMarshal.AsSpan(_bodies))
         {
-            _bodies[i].Step(step, gravity);
+            body.Step(step, gravity);
         }
 
         SyncTransforms();
@@ -62,9 +63,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Brings every collider whose transform changed since physics last looked up to its current pose.</summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
-            var c = _colliders[i];
             if (c.Transform.Version != c.SyncedVersion)
             {
                 c.CapturePose();
@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal void Add(Collider c)
     {
+        c.QueryStamp = 0;                    // a stamp from before a wrap-around must not match a later query
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         _grid.Insert(c);

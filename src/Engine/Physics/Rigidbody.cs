@@ -31,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _acceleration;
     private Vector3 _impulse;
     private Vector3 _velocityChange;
+    private bool _forcesPending;
 
     public bool IsKinematic { get; set; }
 
@@ -63,6 +64,7 @@ public sealed class Rigidbody : Behaviour
             return;
         }
 
+        _forcesPending = true;
         switch (mode)
         {
             case ForceMode.Force: _force += force; break;
@@ -75,14 +77,20 @@ public sealed class Rigidbody : Behaviour
 
     internal void Step(float dt, Vector3 gravity)
     {
-        var pushed = ((_force / _mass) + _acceleration) * dt + (_impulse / _mass) + _velocityChange;
-        ClearForces();
+        // Floating bubbles are kinematic and make up most bodies, so they cost a flag test.
         if (IsKinematic)
         {
+            ClearForces();
             return;
         }
 
-        var v = Velocity + pushed;
+        var v = Velocity;
+        if (_forcesPending)
+        {
+            v += (((_force / _mass) + _acceleration) * dt) + (_impulse / _mass) + _velocityChange;
+            ClearForces();
+        }
+
         if (UseGravity)
         {
             v += gravity * dt;
@@ -113,5 +121,12 @@ public sealed class Rigidbody : Behaviour
         ClearForces();
     }
 
-    private void ClearForces() => _force = _acceleration = _impulse = _velocityChange = Vector3.Zero;
+    private void ClearForces()
+    {
+        if (_forcesPending)
+        {
+            _forcesPending = false;
+            _force = _acceleration = _impulse = _velocityChange = Vector3.Zero;
+        }
+    }
 }

@@ -54,7 +54,7 @@ public sealed class SphereCollider : Collider
     private protected override Bounds ComputeWorldShape()
     {
         var scale = Vector3.Abs(PoseScale);
-        _worldCenter = Vector3.Transform(Center, PoseMatrix);
+        _worldCenter = PosePoint(Center);
         _worldRadius = _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         return new Bounds(_worldCenter, new Vector3(_worldRadius));
     }
