@@ -11,6 +11,8 @@ namespace Orvane;
 /// </summary>
 public class AutoPlayer : Behaviour
 {
+    private const float Patience = 1080f;
+
     private Rotator? rotator;
     private Transform? lastPivot;
     private float turned;
@@ -56,16 +58,36 @@ public class AutoPlayer : Behaviour
         }
 
         TrackTurn(r);
-        if (r.timeSinceLastAttack <= r.timeBetweenAttacks || r.GetPlatform() is not { } platform)
+        if (r.timeSinceLastAttack <= r.timeBetweenAttacks)
         {
             return;
         }
 
-        var pivotPlatform = r.Transform.Parent;
-        var here = RemainingNear(r, r.currentB.Position);
-        var there = RemainingNear(r, r.currentA.Position);
-        var doneHere = turned >= 360f || here == 0;
-        if (platform != pivotPlatform && doneHere && (there > 0 || turned >= 720f))
+        var reach = Vector3.Distance(r.currentA.Position, r.currentB.Position) + (r.handSize * 0.5f);
+        var here = RemainingNear(r.currentB.Position, reach);
+        if (r.GetPlatform() is not { } platform)
+        {
+            // A fever arm can be too long to land anywhere: once it has cut all it can, a miss ends fever.
+            if (r.isFever && (here == 0 || turned >= 360f))
+            {
+                Tap();
+            }
+
+            return;
+        }
+
+        // Stay until the arm has cut all it can here; then land where bubbles are left, or closer to the
+        // nearest bubble left, or anywhere after a long wait so that no layout can trap the bot.
+        var doneHere = here == 0 || turned >= 360f;
+        if (platform == r.Transform.Parent || !doneHere)
+        {
+            return;
+        }
+
+        var there = RemainingNear(r.currentA.Position, reach);
+        var goal = NearestRemaining(r.currentB.Position);
+        var closer = goal is { } g && Vector3.Distance(r.currentA.Position, g) < Vector3.Distance(r.currentB.Position, g) - 1f;
+        if (there > 0 || closer || turned >= Patience)
         {
             Tap();
         }
@@ -88,8 +110,28 @@ public class AutoPlayer : Behaviour
         lastArm = arm;
     }
 
-    // Bubbles still floating within the arm's reach of a point.
-    private static int RemainingNear(Rotator r, Vector3 point)
+    private static Vector3? NearestRemaining(Vector3 point)
+    {
+        var level = ManagersControl.Instance?.levelLevelsManager?.current;
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var ball in level?.balls ?? [])
+        {
+            if (ball.Exists() && ball.GameObject.GetComponent<Rigidbody>() is { } body && (body.IsKinematic || !body.UseGravity))
+            {
+                var d = Vector3.Distance(ball.Position, point);
+                if (d < bestDistance)
+                {
+                    (best, bestDistance) = (ball.Position, d);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // Bubbles still floating within reach of a point.
+    private static int RemainingNear(Vector3 point, float reach)
     {
         var level = ManagersControl.Instance?.levelLevelsManager?.current;
         if (level is null)
@@ -97,7 +139,6 @@ public class AutoPlayer : Behaviour
             return 0;
         }
 
-        var reach = (r.ballLen * r.lenMulti) + r.handSize;
         var count = 0;
         foreach (var ball in level.balls)
         {

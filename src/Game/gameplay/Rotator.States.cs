@@ -147,7 +147,7 @@ public partial class Rotator
         while (Vector3.Distance(currentA.Position, end) > tolerance)
         {
             RangeCheck();
-            currentA.Translate(direction * Time.DeltaTime * speed2, Engine.Core.Space.Self);
+            MoveBall(direction * Time.DeltaTime * speed2);
             yield return WaitForFixedUpdate.Instance;
         }
 
@@ -197,7 +197,7 @@ public partial class Rotator
         {
             var direction = Vector3.Normalize(currentB.Position - currentA.Position);
             var step = direction * Time.DeltaTime * speed2;
-            currentA.Translate(step.Length() >= tolerance ? direction * 0.1f : step, Engine.Core.Space.Self);
+            MoveBall(step.Length() >= tolerance ? direction * 0.1f : step);
             MoveLine();
             yield return WaitForFixedUpdate.Instance;
         }
@@ -245,6 +245,11 @@ public partial class Rotator
         yield return RotatorInit();
         UpdateState(RotatorState.Running);
     }
+
+    // Moves the orbiting ball along a world direction. The ball's own axes turn with a turning platform,
+    // so a step taken in them would miss its end point and never arrive.
+    private void MoveBall(Vector3 worldStep) =>
+        currentA!.Translate(currentA.InverseTransformDirection(worldStep), Engine.Core.Space.Self);
 
     private IEnumerator RunForceNextLevellevel()
     {

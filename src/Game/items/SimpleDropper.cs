@@ -5,16 +5,5 @@ namespace Orvane.Inventories;
 /// <summary>A bubble that carries a key: cutting it adds one key to the player's key pack.</summary>
 public class SimpleDropper : Behaviour
 {
-    public bool dropped;
-
-    public void RunDrop()
-    {
-        if (dropped)
-        {
-            return;
-        }
-
-        dropped = true;
-        GameObject.FindObjectOfType<KeyPack>()?.UpdateCount(1);
-    }
+    public void RunDrop() => GameObject.FindObjectOfType<KeyPack>()?.UpdateCount(1);
 }

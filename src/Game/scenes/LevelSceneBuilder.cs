@@ -102,7 +102,13 @@ public static class LevelSceneBuilder
     {
         var ball = new GameObject(name);
         ball.Transform.SetParent(parent, worldPositionStays: false);
-        ProceduralClips.AddModelAnimator(ball);
+        // Only the squash of "yoyo": the rotator moves the ball itself, so nothing here may write its position.
+        var controller = new AnimatorController();
+        controller.AddState(ProceduralClips.IdleState, ProceduralClips.Idle());
+        controller.AddState(ProceduralClips.YoyoTrigger, ProceduralClips.Yoyo());
+        controller.AddAnyStateTransition(ProceduralClips.YoyoTrigger, ProceduralClips.YoyoTrigger)
+            .AddExitTransition(ProceduralClips.YoyoTrigger, ProceduralClips.IdleState);
+        ball.AddComponent<Animator>().Controller = controller;
         GameObject.Instantiate(model, ball.Transform);
         return ball.Transform;
     }
