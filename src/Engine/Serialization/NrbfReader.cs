@@ -5,13 +5,13 @@ namespace Engine.Serialization;
 /// <summary>
 /// Maps decoded records to plain values through the registry. Nothing is instantiated from a name
 /// in the stream: a record becomes a value only when its type name and members are exactly those
-/// of a known kind.
+/// of a known kind. The result is always a tree: a record referred to twice is read twice, which
+/// the element budget keeps from growing without bound.
 /// </summary>
 internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
 {
     private static readonly string[] DictionaryMembers = ["Version", "Comparer", "HashSize", "KeyValuePairs"];
 
-    private readonly Dictionary<SerializationRecordId, object> _done = [];
     private readonly HashSet<SerializationRecordId> _open = [];
     private long _elementBudget = elementBudget;
     private int _depth;
@@ -114,28 +114,25 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
         null or bool or int or float or string => raw,
         PrimitiveTypeRecord primitive => ReadValue(primitive.Value),
         SerializationRecord record => ReadObject(record, null),
-        _ => throw new NrbfDecodeException($"A save tree cannot hold a {raw.GetType().Name}."),
+        _ => throw new NrbfDecodeException($"A save tree cannot hold a value of type {raw.GetType()}."),
     };
 
     private object ReadObject(SerializationRecord record, NrbfType? type)
     {
-        if (_done.TryGetValue(record.Id, out var done))
-        {
-            return done;
-        }
-
+        type ??= registry.Find(record.TypeName.FullName);
         if (!_open.Add(record.Id))
         {
             throw new NrbfDecodeException("The save tree refers back into itself.");
         }
 
-        if (++_depth > NrbfCodec.MaxDepth)
+        // A registered type's nested records count in full, so that whatever is read can be written back.
+        if (++_depth - 1 + (type?.Height ?? 1) > NrbfCodec.MaxDepth)
         {
             throw new NrbfDecodeException($"The save tree is nested deeper than {NrbfCodec.MaxDepth} levels.");
         }
 
         object result;
-        if (type is not null)
+        if (type is not null && IsType(record, type.TypeName, type.AssemblyName))
         {
             result = type.Read(this, record);
         }
@@ -149,14 +146,11 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
         }
         else
         {
-            result = registry.Find(record.TypeName.FullName) is { } registered && IsType(record, registered.TypeName, registered.AssemblyName)
-                ? registered.Read(this, record)
-                : throw new NrbfDecodeException($"A save tree cannot hold {Describe(record)}.");
+            throw new NrbfDecodeException($"A save tree cannot hold {Describe(record)}.");
         }
 
         _depth--;
         _open.Remove(record.Id);
-        _done.Add(record.Id, result);
         return result;
     }
 

@@ -32,7 +32,8 @@ internal static class LegacyFormatter
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
-            var mentionsHere = Mentions(serializedType);
+            // A forged record names itself.
+            var mentionsHere = serializedType != typeof(Forged) && Mentions(serializedType);
             assemblyName = mentionsHere ? AssemblyOf(serializedType) : null;
             typeName = mentionsHere ? NameOf(serializedType) : null;
         }
