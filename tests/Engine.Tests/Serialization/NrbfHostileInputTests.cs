@@ -32,6 +32,7 @@ public class NrbfHostileInputTests
         ["records of another library"] = (() => Holding(new Forged(Slot, "Other, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null", ("itemID", "a"), ("number", 1))), "Other"),
         ["a record member of the wrong type"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"), ("number", "1"))), null),
         ["a record member missing"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"))), "unexpected members"),
+        ["a record member renamed"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"), ("count", 1))), "number"),
         ["a record member too many"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"), ("number", 1), ("extra", 2))), "unexpected members"),
         ["a slot where a position belongs"] = (() => Holding(new Forged(
             "Orvane.Inventories.ItemDropper+DropRecord",
