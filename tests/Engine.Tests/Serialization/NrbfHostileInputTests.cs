@@ -53,6 +53,7 @@ public class NrbfHostileInputTests
             return LegacyFormatter.Serialize(root);
         }, "refers back"),
         ["lists nested far too deep"] = (() => Holding(DeepLists(100_000)), "deeper"),
+        ["lists sharing each other a trillion ways"] = (() => Holding(DoublingLists(40)), "longer than the input"),
         ["a list with room for a million"] = (() => Holding(new List<object?>(1_000_000)), "longer than the input"),
         ["a dictionary repeating a key"] = (() => Holding(ForgedDictionary(pairs: new KeyValuePair<string, object?>[] { new("a", 1), new("a", 2) })), "repeats a key"),
         ["a dictionary with a null key"] = (() => Holding(ForgedDictionary(pairs: new KeyValuePair<string, object?>[] { new(null!, 1) })), "null key"),
@@ -108,6 +109,18 @@ public class NrbfHostileInputTests
         for (var i = 0; i < depth; i++)
         {
             list = [list];
+        }
+
+        return list;
+    }
+
+    /// <summary>Each list holds the one before it twice: a small file whose tree has 2^levels leaves.</summary>
+    private static List<object?> DoublingLists(int levels)
+    {
+        var list = new List<object?> { 1 };
+        for (var i = 0; i < levels; i++)
+        {
+            list = [list, list];
         }
 
         return list;
