@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 /// <summary>The ad plan: the hub of rewarded videos, interstitials and reward popups.</summary>
 public partial class PlanManager : Behaviour
@@ -7,6 +8,9 @@ public partial class PlanManager : Behaviour
 
     /// <summary>The channel's ad type; it decides how the popups' secondary buttons appear.</summary>
     public ADTYPE AdType;
+
+    /// <summary>The image the share page shows; no share service is connected, so nothing fills it.</summary>
+    public Texture2D? screenShot;
 
     public enum ADTYPE
     {
