@@ -29,7 +29,10 @@ public static class ConfigServer
 
     /// <summary>The server's base address ending in "/", or "" when none is configured (every request then fails).</summary>
     public static string BaseAddress =>
-        Resolve(Environment.GetEnvironmentVariable(AddressVariable), ReadSetting());
+        Resolve(Environment.GetEnvironmentVariable(AddressVariable), ReadSetting("baseAddress"));
+
+    /// <summary>This game's identifier on the server, as the level scene gives it to the ad plan; "" when not configured.</summary>
+    public static string AppId => ReadSetting("appId") ?? "";
 
     /// <summary>The identifier escaped as one path segment, or null when it cannot be one ("." and ".." would climb the path).</summary>
     public static string? PathSegment(string? id) =>
@@ -88,13 +91,13 @@ public static class ConfigServer
 
     private static bool IsWebAddress(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
 
-    private static string? ReadSetting()
+    private static string? ReadSetting(string name)
     {
         try
         {
             using var json = JsonDocument.Parse(Assets.ReadAllText(SettingsFile));
             return json.RootElement.ValueKind == JsonValueKind.Object
-                && json.RootElement.TryGetProperty("baseAddress", out var value)
+                && json.RootElement.TryGetProperty(name, out var value)
                 && value.ValueKind == JsonValueKind.String
                     ? value.GetString()
                     : null;

@@ -12,5 +12,6 @@ public static class HomeSceneBuilder
         camera.ClearColor = Palette.Sky;
         LevelsManagerRig.Build(mapping);
         new GameObject("HomeScene").AddComponent<HomeScene>();
+        new GameObject("ADUtilBeta").AddComponent<ADUtil.ADUtilBeta>();
     }
 }

@@ -143,6 +143,27 @@ public sealed class ConfigServerTests : IDisposable
         Assert.False(beta.IsOpen);
     }
 
+    [Fact]
+    public void The_real_scenes_ask_both_questions_with_the_configured_identifier()
+    {
+        _world.Dispose();
+        using var game = new GameHost();
+        _reply = Ok("1");
+
+        game.StartAt(1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (PlanManager.Instance is not { isConnected: true } && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            game.Run(GameHost.Frame);
+            Thread.Sleep(2);
+        }
+
+        lock (_paths)
+        {
+            Assert.Equal(["/Byte/class/orvane/OpenInfo.php", "/googleCo/OpenInfo.php"], _paths.Order(StringComparer.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData("http://10.0.0.5:9000", "http://10.0.0.5:9000/")]
     [InlineData("https://cfg.example/base", "https://cfg.example/base/")]
