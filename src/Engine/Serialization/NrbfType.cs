@@ -1,0 +1,134 @@
+using System.Formats.Nrbf;
+
+namespace Engine.Serialization;
+
+/// <summary>A CLR type the registry taught the codec: how it is named in the file, written and read.</summary>
+internal abstract class NrbfType(Type clrType, string typeName, string assemblyName, int height)
+{
+    public Type ClrType { get; } = clrType;
+
+    /// <summary>The full name the decoder reports for records of this type.</summary>
+    public string TypeName { get; } = typeName;
+
+    public string AssemblyName { get; } = assemblyName;
+
+    /// <summary>How many levels of nesting a value of this type takes, itself included.</summary>
+    public int Height { get; } = height;
+
+    /// <summary>Writes the value's record under the given id.</summary>
+    public abstract void Write(NrbfWriter writer, object value, int id);
+
+    /// <summary>Writes the element array that <see cref="Write"/> deferred to <see cref="NrbfWriter.Defer"/>.</summary>
+    public virtual void WriteElements(NrbfWriter writer, object value, int id) =>
+        throw new InvalidOperationException($"{TypeName} defers no elements.");
+
+    public abstract object Read(NrbfReader reader, SerializationRecord record);
+}
+
+/// <summary>A registered record type: a class record in the game library.</summary>
+internal abstract class NrbfRecordType(Type clrType, NrbfClassShape shape, int height)
+    : NrbfType(clrType, shape.TypeName, shape.AssemblyName, height)
+{
+    public NrbfClassShape Shape { get; } = shape;
+}
+
+internal sealed class NrbfRecordType<T>(
+    NrbfClassShape shape,
+    NrbfMember[] members,
+    NrbfRecordType?[] memberTypes,
+    Func<T, object?[]> toMembers,
+    Func<IReadOnlyList<object?>, T> fromMembers)
+    : NrbfRecordType(typeof(T), shape, 1 + memberTypes.Select(t => t?.Height ?? 0).DefaultIfEmpty(0).Max())
+{
+    public override void Write(NrbfWriter writer, object value, int id)
+    {
+        var values = toMembers((T)value);
+        if (values is null || values.Length != members.Length)
+        {
+            throw new ArgumentException($"{TypeName} has {members.Length} members, but its registration gave {values?.Length ?? 0} values.");
+        }
+
+        writer.BeginClass(Shape, id);
+        for (var i = 0; i < members.Length; i++)
+        {
+            WriteMember(writer, i, values[i]);
+        }
+    }
+
+    public override object Read(NrbfReader reader, SerializationRecord record)
+    {
+        var c = reader.Expect(record as ClassRecord, Shape);
+        var values = new object?[members.Length];
+        for (var i = 0; i < members.Length; i++)
+        {
+            var name = members[i].Name;
+            values[i] = members[i].Type switch
+            {
+                NrbfMemberType.Boolean => c.GetBoolean(name),
+                NrbfMemberType.Int32 => c.GetInt32(name),
+                NrbfMemberType.Single => c.GetSingle(name),
+                NrbfMemberType.String => c.GetString(name),
+                _ => reader.ReadRecord(c.GetClassRecord(name), memberTypes[i]!),
+            };
+        }
+
+        return fromMembers(values) ?? throw new NrbfDecodeException($"The registration of {TypeName} built null.");
+    }
+
+    private void WriteMember(NrbfWriter writer, int index, object? value)
+    {
+        var output = writer.Output;
+        switch (members[index].Type, value)
+        {
+            case (NrbfMemberType.Boolean, bool b):
+                output.Write(b);
+                break;
+            case (NrbfMemberType.Int32, int i):
+                output.Write(i);
+                break;
+            case (NrbfMemberType.Single, float f):
+                output.Write(f);
+                break;
+            case (NrbfMemberType.String, null or string):
+                writer.WriteStringOrNull((string?)value);
+                break;
+            case (NrbfMemberType.Record, _) when value is null || value.GetType() == members[index].RecordType:
+                writer.WriteRecord(memberTypes[index]!, value);
+                break;
+            default:
+                var declared = members[index].Type == NrbfMemberType.Record ? members[index].RecordType!.ToString() : members[index].Type.ToString();
+                throw new ArgumentException(
+                    $"{TypeName}.{members[index].Name} is declared {declared} but was given {value?.GetType().ToString() ?? "null"}.");
+        }
+    }
+}
+
+/// <summary>A one-dimensional array of a registered record type.</summary>
+internal sealed class NrbfRecordArrayType<T>(NrbfRecordType element)
+    : NrbfType(typeof(T[]), element.TypeName + "[]", element.AssemblyName, 1 + element.Height)
+{
+    public override void Write(NrbfWriter writer, object value, int id)
+    {
+        var items = (T[])value;
+        writer.BeginBinaryArray(id, items.Length, element.Shape);
+        foreach (var item in items)
+        {
+            writer.WriteRecord(element, item);
+        }
+    }
+
+    public override object Read(NrbfReader reader, SerializationRecord record)
+    {
+        var items = reader.TakeArray(record as ArrayRecord, this);
+        var result = new T[items.Length];
+        for (var i = 0; i < items.Length; i++)
+        {
+            result[i] = (T)reader.ReadRecord(items[i] as ClassRecord ?? NotARecord(items[i]), element)!;
+        }
+
+        return result;
+    }
+
+    private ClassRecord? NotARecord(SerializationRecord? item) =>
+        item is null ? null : throw new NrbfDecodeException($"An element of {TypeName} is not a {element.TypeName}.");
+}
