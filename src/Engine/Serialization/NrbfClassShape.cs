@@ -33,7 +33,6 @@ internal sealed class NrbfClassShape
         AssemblyName = library ?? NrbfWire.Mscorlib;
         MemberNames = [.. members.Select(m => m.Name)];
         Kind = library is null ? RecordKind.SystemClassWithMembersAndTypes : RecordKind.ClassWithMembersAndTypes;
-        NeedsLibrary = library is not null || members.Any(m => m.Kind == MemberKind.Class);
         Metadata = Encode(w =>
         {
             w.Write(typeName);
@@ -70,9 +69,6 @@ internal sealed class NrbfClassShape
 
     /// <summary>The record kind of the first record of this kind.</summary>
     public byte Kind { get; }
-
-    /// <summary>Whether the metadata refers to the game library, which must then be written first.</summary>
-    public bool NeedsLibrary { get; }
 
     /// <summary>Everything after the object id of the first record of this kind.</summary>
     public byte[] Metadata { get; }

@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Reflection.Metadata;
 
 namespace Engine.Serialization;
 
@@ -10,14 +11,24 @@ namespace Engine.Serialization;
 /// </summary>
 internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
 {
-    private static readonly string[] DictionaryMembers = ["Version", "Comparer", "HashSize", "KeyValuePairs"];
-
+    // Records that share metadata share these objects, so each check is made once per kind of record.
+    private readonly Dictionary<TypeName, NrbfType?> _typesByName = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, (TypeName Name, NrbfClassShape Shape)> _checkedShapes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SerializationRecordId> _open = [];
     private long _elementBudget = elementBudget;
     private int _depth;
 
     public Dictionary<string, object?> ReadRoot(SerializationRecord root) =>
         ReadValue(root) as Dictionary<string, object?> ?? throw new NrbfDecodeException("The root is not a string-keyed dictionary.");
+
+    /// <summary>A value in a position declared as object: a raw member value or an array element.</summary>
+    public object? ReadValue(object? raw) => raw switch
+    {
+        null or bool or int or float or string => raw,
+        PrimitiveTypeRecord primitive => ReadValue(primitive.Value),
+        SerializationRecord record => ReadObject(record, TypeOf(record) ?? throw new NrbfDecodeException($"A save tree cannot hold {Describe(record)}.")),
+        _ => throw new NrbfDecodeException($"A save tree cannot hold a value of type {raw.GetType()}."),
+    };
 
     /// <summary>A registered record in a position declared as that record type.</summary>
     public object? ReadRecord(ClassRecord? record, NrbfRecordType type)
@@ -27,7 +38,7 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
             return type.ClrType.IsValueType ? throw new NrbfDecodeException($"A {type.TypeName} is null.") : null;
         }
 
-        return IsType(record, type.TypeName, type.AssemblyName)
+        return TypeOf(record) == type
             ? ReadObject(record, type)
             : throw new NrbfDecodeException($"Expected a {type.TypeName} but found {Describe(record)}.");
     }
@@ -35,7 +46,15 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
     /// <summary>Checks that a class record is exactly of the given kind, members and all.</summary>
     public ClassRecord Expect(ClassRecord? record, NrbfClassShape shape, int memberCount = -1)
     {
-        if (record is null || !IsType(record, shape.TypeName, shape.AssemblyName))
+        if (record is not null
+            && _checkedShapes.TryGetValue(record.MemberNames, out var known)
+            && known.Shape == shape
+            && ReferenceEquals(known.Name, record.TypeName))
+        {
+            return record;
+        }
+
+        if (record is null || !IsType(record.TypeName, shape.TypeName, shape.AssemblyName))
         {
             throw new NrbfDecodeException($"Expected a {shape.TypeName} but found {Describe(record)}.");
         }
@@ -57,6 +76,7 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
             throw new NrbfDecodeException($"{shape.TypeName} has unexpected members.");
         }
 
+        _checkedShapes[record.MemberNames] = (record.TypeName, shape);
         return record;
     }
 
@@ -65,7 +85,7 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
     {
         var dictionary = record as ClassRecord;
         var withPairs = dictionary?.HasMember("KeyValuePairs") ?? true;
-        Expect(dictionary, shapes.Dictionary, withPairs ? DictionaryMembers.Length : DictionaryMembers.Length - 1);
+        Expect(dictionary, shapes.Dictionary, withPairs ? 4 : 3);
         _ = dictionary!.GetInt32("Version");
         Expect(dictionary.GetClassRecord("Comparer"), shapes.Comparer);
         var hashSize = dictionary.GetInt32("HashSize");
@@ -80,7 +100,8 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
             return [];
         }
 
-        var items = TakeArray(dictionary.GetArrayRecord("KeyValuePairs"), shapes.PairArrayName, NrbfWire.Mscorlib);
+        // The array's own type name is not checked: every element is, and it is costly to spell out.
+        var items = TakeArray(dictionary.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>, shapes.PairArrayName);
         var pairs = new ClassRecord[items.Length];
         for (var i = 0; i < items.Length; i++)
         {
@@ -90,108 +111,69 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
         return pairs;
     }
 
-    public SerializationRecord?[] TakeArray(ArrayRecord? array, NrbfType type) => TakeArray(array, type.TypeName, type.AssemblyName);
+    /// <summary>The elements of a registered record array.</summary>
+    public SerializationRecord?[] TakeArray(SerializationRecord record, NrbfType type) =>
+        TakeArray(record as SZArrayRecord<SerializationRecord>, type.TypeName);
 
-    private SerializationRecord?[] TakeArray(ArrayRecord? array, string typeName, string assemblyName)
+    /// <summary>The elements of an object array (the items of a list).</summary>
+    public SerializationRecord?[] TakeObjectArray(ArrayRecord? array) =>
+        TakeArray(array?.RecordType == SerializationRecordType.ArraySingleObject ? array as SZArrayRecord<SerializationRecord> : null, NrbfWire.ObjectArray);
+
+    private SerializationRecord?[] TakeArray(SZArrayRecord<SerializationRecord>? array, string expected)
     {
-        if (array is not SZArrayRecord<SerializationRecord> items || !IsType(array, typeName, assemblyName))
+        if (array is null)
         {
-            throw new NrbfDecodeException($"Expected a {typeName} but found {Describe(array)}.");
+            throw new NrbfDecodeException($"Expected a {expected}.");
         }
 
         // A run of nulls costs a few bytes whatever its length; allow no more elements than the input has bytes.
-        _elementBudget -= items.Length;
+        _elementBudget -= array.Length;
         if (_elementBudget < 0)
         {
             throw new NrbfDecodeException("The arrays are longer than the input could hold.");
         }
 
-        return items.GetArray();
+        return array.GetArray();
     }
 
-    private object? ReadValue(object? raw) => raw switch
+    private NrbfType? TypeOf(SerializationRecord record)
     {
-        null or bool or int or float or string => raw,
-        PrimitiveTypeRecord primitive => ReadValue(primitive.Value),
-        SerializationRecord record => ReadObject(record, null),
-        _ => throw new NrbfDecodeException($"A save tree cannot hold a value of type {raw.GetType()}."),
-    };
+        var name = record.TypeName;
+        if (!_typesByName.TryGetValue(name, out var type))
+        {
+            type = registry.Find(name.FullName);
+            if (type is not null && !IsType(name, type.TypeName, type.AssemblyName))
+            {
+                type = null;
+            }
 
-    private object ReadObject(SerializationRecord record, NrbfType? type)
+            _typesByName.Add(name, type);
+        }
+
+        return type;
+    }
+
+    private object ReadObject(SerializationRecord record, NrbfType type)
     {
-        type ??= registry.Find(record.TypeName.FullName);
         if (!_open.Add(record.Id))
         {
             throw new NrbfDecodeException("The save tree refers back into itself.");
         }
 
         // A registered type's nested records count in full, so that whatever is read can be written back.
-        if (++_depth - 1 + (type?.Height ?? 1) > NrbfCodec.MaxDepth)
+        if (++_depth - 1 + type.Height > NrbfCodec.MaxDepth)
         {
             throw new NrbfDecodeException($"The save tree is nested deeper than {NrbfCodec.MaxDepth} levels.");
         }
 
-        object result;
-        if (type is not null && IsType(record, type.TypeName, type.AssemblyName))
-        {
-            result = type.Read(this, record);
-        }
-        else if (IsType(record, NrbfWire.StringDictionary.Dictionary.TypeName, NrbfWire.Mscorlib))
-        {
-            result = ReadStringDictionary(record);
-        }
-        else if (IsType(record, NrbfWire.ObjectList.TypeName, NrbfWire.Mscorlib))
-        {
-            result = ReadList(record as ClassRecord);
-        }
-        else
-        {
-            throw new NrbfDecodeException($"A save tree cannot hold {Describe(record)}.");
-        }
-
+        var result = type.Read(this, record);
         _depth--;
         _open.Remove(record.Id);
         return result;
     }
 
-    private Dictionary<string, object?> ReadStringDictionary(SerializationRecord record)
-    {
-        var pairs = ReadPairs(record, NrbfWire.StringDictionary);
-        var result = new Dictionary<string, object?>(pairs.Length, StringComparer.Ordinal);
-        foreach (var pair in pairs)
-        {
-            var key = pair.GetString("key") ?? throw new NrbfDecodeException("A dictionary has a null key.");
-            if (!result.TryAdd(key, ReadValue(pair.GetRawValue("value"))))
-            {
-                throw new NrbfDecodeException("A dictionary repeats a key.");
-            }
-        }
-
-        return result;
-    }
-
-    private List<object?> ReadList(ClassRecord? record)
-    {
-        var list = Expect(record, NrbfWire.ObjectList);
-        var items = TakeArray(list.GetArrayRecord("_items"), NrbfWire.ObjectArray, NrbfWire.Mscorlib);
-        var size = list.GetInt32("_size");
-        _ = list.GetInt32("_version");
-        if (size < 0 || size > items.Length)
-        {
-            throw new NrbfDecodeException("A list's size does not fit its items.");
-        }
-
-        var result = new List<object?>(size);
-        for (var i = 0; i < size; i++)
-        {
-            result.Add(ReadValue(items[i]));
-        }
-
-        return result;
-    }
-
-    private static bool IsType(SerializationRecord record, string typeName, string assemblyName) =>
-        record.TypeName.FullName == typeName && record.TypeName.AssemblyName?.FullName == assemblyName;
+    private static bool IsType(TypeName name, string typeName, string assemblyName) =>
+        name.FullName == typeName && name.AssemblyName?.FullName == assemblyName;
 
     private static string Describe(SerializationRecord? record)
     {

@@ -9,6 +9,9 @@ internal sealed class NrbfTreeCheck(NrbfTypeRegistry registry)
     // Height of each container seen so far; -1 while its children are being checked.
     private readonly Dictionary<object, int> _heights = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Whether the tree holds a value of a game type, whose library must then be written.</summary>
+    public bool UsesLibrary { get; private set; }
+
     public void Check(Dictionary<string, object?> root) => Height(root, 1);
 
     private int Height(object? value, int depth)
@@ -18,31 +21,31 @@ internal sealed class NrbfTreeCheck(NrbfTypeRegistry registry)
             return 0;
         }
 
-        var type = value.GetType();
         int height;
-        if (type != typeof(Dictionary<string, object?>) && type != typeof(List<object?>))
+        var type = registry.Find(value.GetType()) ?? throw new ArgumentException($"{value.GetType()} is not a save-file value.");
+        UsesLibrary |= type is not (NrbfStringDictionaryType or NrbfListType);
+        if (type.Children(value) is not { } children)
         {
-            height = (registry.Find(type) ?? throw new ArgumentException($"{type} is not a save-file value.")).Height;
+            height = type.Height;
         }
         else if (_heights.TryGetValue(value, out height))
         {
             if (height < 0)
             {
-                throw new ArgumentException($"The save tree contains a cycle through a {type}.");
+                throw new ArgumentException($"The save tree contains a cycle through a {value.GetType()}.");
             }
         }
         else
         {
             ThrowIfTooDeep(depth);
             _heights.Add(value, -1);
-            var children = value is Dictionary<string, object?> dictionary ? dictionary.Values : (IEnumerable<object?>)value;
             var deepest = 0;
             foreach (var child in children)
             {
                 deepest = Math.Max(deepest, Height(child, depth + 1));
             }
 
-            height = deepest + 1;
+            height = deepest + type.Height;
             _heights[value] = height;
         }
 

@@ -2,7 +2,7 @@ using System.Formats.Nrbf;
 
 namespace Engine.Serialization;
 
-/// <summary>A CLR type the registry taught the codec: how it is named in the file, written and read.</summary>
+/// <summary>A CLR type the codec knows: how it is named in the file, written and read.</summary>
 internal abstract class NrbfType(Type clrType, string typeName, string assemblyName, int height)
 {
     public Type ClrType { get; } = clrType;
@@ -12,8 +12,14 @@ internal abstract class NrbfType(Type clrType, string typeName, string assemblyN
 
     public string AssemblyName { get; } = assemblyName;
 
-    /// <summary>How many levels of nesting a value of this type takes, itself included.</summary>
+    /// <summary>
+    /// How many levels of nesting a value of this type takes, itself included; for a container of
+    /// values, only its own level (its <see cref="Children"/> add theirs).
+    /// </summary>
     public int Height { get; } = height;
+
+    /// <summary>The values a container holds, or null for a type that holds no values of the model.</summary>
+    public virtual IEnumerable<object?>? Children(object value) => null;
 
     /// <summary>Writes the value's record under the given id.</summary>
     public abstract void Write(NrbfWriter writer, object value, int id);
@@ -119,7 +125,7 @@ internal sealed class NrbfRecordArrayType<T>(NrbfRecordType element)
 
     public override object Read(NrbfReader reader, SerializationRecord record)
     {
-        var items = reader.TakeArray(record as ArrayRecord, this);
+        var items = reader.TakeArray(record, this);
         var result = new T[items.Length];
         for (var i = 0; i < items.Length; i++)
         {

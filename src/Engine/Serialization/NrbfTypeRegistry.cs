@@ -25,6 +25,8 @@ public sealed class NrbfTypeRegistry
         }
 
         LibraryName = libraryName;
+        Add(new NrbfStringDictionaryType());
+        Add(new NrbfListType());
     }
 
     public string LibraryName { get; }

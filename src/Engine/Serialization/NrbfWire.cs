@@ -42,8 +42,8 @@ internal static class NrbfWire
     public const int RootId = 1;
 
     /// <summary>
-    /// The game library always gets this id, written just before its first use, so class metadata
-    /// that mentions it can be encoded once per registry.
+    /// The game library always gets this id, so class metadata that mentions it can be encoded
+    /// once per registry.
     /// </summary>
     public const int LibraryId = 2;
 

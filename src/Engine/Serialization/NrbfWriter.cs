@@ -13,7 +13,6 @@ internal sealed class NrbfWriter
     private readonly Dictionary<string, int> _stringIds = new(StringComparer.Ordinal);
     private readonly Queue<(object Value, int Id, bool Elements)> _pending = new();
     private int _nextId = NrbfWire.RootId;
-    private bool _libraryWritten;
 
     public NrbfWriter(BinaryWriter output, NrbfTypeRegistry registry)
     {
@@ -25,12 +24,21 @@ internal sealed class NrbfWriter
 
     public void WriteDocument(Dictionary<string, object?> root)
     {
-        new NrbfTreeCheck(_registry).Check(root);
+        var check = new NrbfTreeCheck(_registry);
+        check.Check(root);
         Output.Write(RecordKind.Header);
         Output.Write(IdOf(root));
         Output.Write(-1); // header id
         Output.Write(1); // major version
         Output.Write(0); // minor version
+
+        // Up front, as a value declared as object may not be preceded by a library record.
+        if (check.UsesLibrary)
+        {
+            Output.Write(RecordKind.BinaryLibrary);
+            Output.Write(NrbfWire.LibraryId);
+            Output.Write(_registry.LibraryName);
+        }
         while (_pending.TryDequeue(out var item))
         {
             WriteTopLevel(item.Value, item.Id, item.Elements);
@@ -135,11 +143,6 @@ internal sealed class NrbfWriter
             return;
         }
 
-        if (shape.NeedsLibrary)
-        {
-            EnsureLibrary();
-        }
-
         _metadataIds.Add(shape, id);
         Output.Write(shape.Kind);
         Output.Write(id);
@@ -148,11 +151,6 @@ internal sealed class NrbfWriter
 
     public void BeginBinaryArray(int id, int length, NrbfClassShape element)
     {
-        if (element.NeedsLibrary)
-        {
-            EnsureLibrary();
-        }
-
         Output.Write(RecordKind.BinaryArray);
         Output.Write(id);
         Output.Write((byte)0); // single-dimensional, zero-based
@@ -194,58 +192,18 @@ internal sealed class NrbfWriter
 
     private void WriteTopLevel(object value, int id, bool elements)
     {
-        switch (value)
+        var type = _registry.Find(value.GetType())!;
+        if (elements)
         {
-            case Dictionary<string, object?> dictionary when elements:
-                WriteStringPairs(dictionary, id);
-                break;
-            case Dictionary<string, object?> dictionary:
-                BeginDictionary(NrbfWire.StringDictionary, id, dictionary.Count, dictionary);
-                break;
-            case List<object?> list when elements:
-                Output.Write(RecordKind.ArraySingleObject);
-                Output.Write(id);
-                Output.Write(list.Count);
-                foreach (var item in list)
-                {
-                    WriteValue(item);
-                }
-
-                break;
-            case List<object?> list:
-                BeginClass(NrbfWire.ObjectList, id);
-                WriteReference(Defer(list)); // _items
-                Output.Write(list.Count); // _size
-                Output.Write(list.Count); // _version
-                break;
-            default:
-                var type = _registry.Find(value.GetType())!;
-                if (elements)
-                {
-                    type.WriteElements(this, value, id);
-                }
-                else
-                {
-                    type.Write(this, value, id);
-                }
-
-                break;
+            type.WriteElements(this, value, id);
+        }
+        else
+        {
+            type.Write(this, value, id);
         }
     }
 
-    private void WriteStringPairs(Dictionary<string, object?> dictionary, int id)
-    {
-        var pair = NrbfWire.StringDictionary.Pair;
-        BeginBinaryArray(id, dictionary.Count, pair);
-        foreach (var (key, value) in dictionary)
-        {
-            BeginClass(pair, NextId());
-            WriteString(key);
-            WriteValue(value);
-        }
-    }
-
-    private void WriteString(string value)
+    public void WriteString(string value)
     {
         if (_stringIds.TryGetValue(value, out var known))
         {
@@ -260,20 +218,9 @@ internal sealed class NrbfWriter
         Output.Write(value);
     }
 
-    private void WriteReference(int id)
+    public void WriteReference(int id)
     {
         Output.Write(RecordKind.MemberReference);
         Output.Write(id);
-    }
-
-    private void EnsureLibrary()
-    {
-        if (!_libraryWritten)
-        {
-            _libraryWritten = true;
-            Output.Write(RecordKind.BinaryLibrary);
-            Output.Write(NrbfWire.LibraryId);
-            Output.Write(_registry.LibraryName);
-        }
     }
 }

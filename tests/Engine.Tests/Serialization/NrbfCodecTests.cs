@@ -36,6 +36,9 @@ public class NrbfCodecTests
             ["vectors"] = new SerializableVector3?[] { new(1, 1, 1), null },
             ["drop without a position"] = new ItemDropper.DropRecord[] { new("x", null, 1) },
         },
+        // The first game value decides where its library's record must go; in an object slot it may not.
+        ["a game record first met in a list"] = () => new() { ["list"] = new List<object?> { new Inventory.InventorySlotRecord("a", 1) } },
+        ["a game record first met as a dictionary value"] = () => new() { ["slot"] = new Inventory.InventorySlotRecord("a", 1) },
         ["one list under two keys"] = () =>
         {
             var shared = new List<object?> { "same", "same" };
