@@ -6,6 +6,7 @@ namespace Orvane.Inventories;
 public class Inventory : InventoryBase, ISaveable
 {
     /// <summary>A slot as the save file stores it: the item's ID (null when empty) and the count.</summary>
+    [Serializable]
     public struct InventorySlotRecord(string? itemID, int number)
     {
         public string? itemID = itemID;

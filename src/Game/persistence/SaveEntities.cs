@@ -18,17 +18,26 @@ internal static class SaveEntities
         root[SaveFiles.LastLevelKey] = currentLevel;
     }
 
-    /// <summary>Restores every active entity that has an entry; the others keep their scene defaults.</summary>
-    /// <exception cref="InvalidDataException">A stored state has a shape its component does not save.</exception>
+    /// <summary>
+    /// Restores every active entity that has an entry; the others keep their scene defaults. A stored
+    /// state of the wrong shape (which only a damaged or foreign file holds) ends the restore there, logged.
+    /// </summary>
     public static void Restore(Dictionary<string, object?> root, int currentLevel)
     {
         var last = LastLevel(root);
-        foreach (var entity in GameObject.FindObjectsOfType<SaveableEntity>())
+        try
         {
-            if (root.TryGetValue(Key(entity, currentLevel, last), out var state))
+            foreach (var entity in GameObject.FindObjectsOfType<SaveableEntity>())
             {
-                entity.RestoreState(state);
+                if (root.TryGetValue(Key(entity, currentLevel, last), out var state))
+                {
+                    entity.RestoreState(state);
+                }
             }
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error("Failed to restore. Reason: " + e.Message);
         }
     }
 

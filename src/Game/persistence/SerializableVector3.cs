@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Orvane;
 
 /// <summary>A position as the save file stores it.</summary>
+[Serializable]
 public sealed class SerializableVector3
 {
     public float x;
