@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
 using Orvane;
-using Orvane.Inventories;
 
 namespace Game.Tests.Persistence;
 
@@ -10,6 +9,7 @@ public sealed class SaveWorld : IDisposable
 {
     public SaveWorld()
     {
+        GameStatics.Reset();
         Directory.CreateDirectory(FolderPath);
         PlayerStorage.Folder = new DataFolder(FolderPath);
         Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
@@ -44,8 +44,7 @@ public sealed class SaveWorld : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
-        PlayerStorage.Reset();
-        InventoryItem.ResetStatics();
+        GameStatics.Reset();
         try
         {
             Directory.Delete(FolderPath, recursive: true);
