@@ -12,12 +12,14 @@ public sealed class SaveFuzzTests : IDisposable
     private const int Mutations = 6_000;
     private const int Level = 3;
     private readonly SaveWorld _world = new();
-    private readonly SaveFiles _files;
+    private readonly SavingSystem _saving;
 
     public SaveFuzzTests()
     {
         ItemFixtures.Register();
-        _files = new SaveFiles(PlayerStorage.Folder);
+        var persistent = new GameObject(_world.Runtime, "persistent");
+        _saving = persistent.AddComponent<SavingSystem>();
+        persistent.AddComponent<LevelsManager>().currentLevelIndex = Level;
     }
 
     private static readonly Func<byte[], Random, byte[]>[] Mutators =
@@ -56,7 +58,7 @@ public sealed class SaveFuzzTests : IDisposable
     ];
 
     [Fact]
-    public async Task Mutated_save_files_load_as_what_they_decode_to_or_as_the_backup()
+    public async Task Mutated_save_files_load_as_what_they_decode_to_or_as_the_backup_and_never_throw()
     {
         var player = Player();
         player.GetComponent<Purse>()!.UpdateCount(120);
@@ -81,12 +83,13 @@ public sealed class SaveFuzzTests : IDisposable
                 player = Player();
                 try
                 {
-                    var root = _files.LoadFile("sav_0");
-                    SaveEntities.Restore(root, Level);
+                    _saving.Load("sav_0");
 
-                    var expected = TryDecode(bytes);
-                    Assert.Equal(expected ?? backup, SaveFormat.Encode(root));
-                    _ = expected is null ? fellBack++ : decoded++;
+                    // The file that was used stays as the main one: the mutated file if it decoded, else the backup.
+                    var tree = TryDecode(bytes);
+                    Assert.Equal(tree is null ? backup : bytes, File.ReadAllBytes(_world.File("sav_0.sav")));
+                    Assert.Equal(CoinsIn(tree ?? SaveFileTests.Tree(77)), player.GetComponent<Purse>()!.GetCount());
+                    _ = tree is null ? fellBack++ : decoded++;
                 }
                 catch (Exception e)
                 {
@@ -102,11 +105,17 @@ public sealed class SaveFuzzTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static byte[]? TryDecode(byte[] bytes)
+    /// <summary>What the player's purse holds after restoring this tree: its saved float, if it got that far.</summary>
+    private static float CoinsIn(Dictionary<string, object?> tree) =>
+        tree.GetValueOrDefault("Player") is Dictionary<string, object?> player && player.GetValueOrDefault("Orvane.Inventories.Purse") is float coins
+            ? coins
+            : 0f;
+
+    private static Dictionary<string, object?>? TryDecode(byte[] bytes)
     {
         try
         {
-            return SaveFormat.Encode(SaveFormat.Decode(new MemoryStream(bytes)));
+            return SaveFormat.Decode(new MemoryStream(bytes));
         }
         catch (Engine.Serialization.NrbfDecodeException)
         {
