@@ -28,8 +28,9 @@ internal sealed class NrbfStringDictionaryType()
     {
         var pairs = reader.ReadPairs(record, NrbfWire.StringDictionary);
         var result = new Dictionary<string, object?>(pairs.Length, StringComparer.Ordinal);
-        foreach (var pair in pairs)
+        foreach (var item in pairs)
         {
+            var pair = reader.Pair(item, NrbfWire.StringDictionary);
             var key = pair.GetString("key") ?? throw new NrbfDecodeException("A dictionary has a null key.");
             if (!result.TryAdd(key, reader.ReadValue(pair.GetRawValue("value"))))
             {

@@ -27,7 +27,8 @@ public static class NrbfCodec
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(registry);
 
-        using var buffer = new MemoryStream();
+        // Whole powers of two, so that a save of up to 64 KiB never needs a large-object-heap buffer.
+        using var buffer = new MemoryStream(4096);
         using (var output = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
         {
             new NrbfWriter(output, registry).WriteDocument(root);

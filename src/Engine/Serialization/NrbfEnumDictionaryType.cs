@@ -56,8 +56,9 @@ internal sealed class NrbfEnumDictionaryType<TEnum> : NrbfType
     {
         var pairs = reader.ReadPairs(record, _shapes);
         var result = new Dictionary<TEnum, string?>(pairs.Length);
-        foreach (var pair in pairs)
+        foreach (var item in pairs)
         {
+            var pair = reader.Pair(item, _shapes);
             var key = reader.Expect(pair.GetClassRecord("key"), _key).GetInt32("value__");
             if (!result.TryAdd(Unsafe.BitCast<int, TEnum>(key), pair.GetString("value")))
             {

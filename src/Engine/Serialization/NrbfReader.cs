@@ -11,10 +11,8 @@ namespace Engine.Serialization;
 /// </summary>
 internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
 {
-    // Records that share metadata share these objects, so each check is made once per kind of record.
-    private readonly Dictionary<TypeName, NrbfType?> _typesByName = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<object, (TypeName Name, NrbfClassShape Shape)> _checkedShapes = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<SerializationRecordId> _open = [];
+    // The records being read, outermost first; never more than the depth limit.
+    private readonly SerializationRecordId[] _open = new SerializationRecordId[NrbfCodec.MaxDepth];
     private long _elementBudget = elementBudget;
     private int _depth;
 
@@ -30,58 +28,35 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
         _ => throw new NrbfDecodeException($"A save tree cannot hold a value of type {raw.GetType()}."),
     };
 
-    /// <summary>A registered record in a position declared as that record type.</summary>
-    public object? ReadRecord(ClassRecord? record, NrbfRecordType type)
-    {
-        if (record is null)
-        {
-            return type.ClrType.IsValueType ? throw new NrbfDecodeException($"A {type.TypeName} is null.") : null;
-        }
+    /// <summary>
+    /// A registered record in a member declared as that record type. Its depth is already counted
+    /// in its owner's height, and record types cannot contain themselves, so it is read in place.
+    /// </summary>
+    public object? ReadRecord(ClassRecord? record, NrbfRecordType type) => record is null
+        ? type.ClrType.IsValueType ? throw new NrbfDecodeException($"A {type.TypeName} is null.") : null
+        : type.Read(this, record);
 
-        return TypeOf(record) == type
-            ? ReadObject(record, type)
-            : throw new NrbfDecodeException($"Expected a {type.TypeName} but found {Describe(record)}.");
-    }
-
-    /// <summary>Checks that a class record is exactly of the given kind, members and all.</summary>
+    /// <summary>
+    /// Checks that a class record is of the given kind with as many members as it should have;
+    /// reading a member it lacks fails later. The decoder has already refused repeated names.
+    /// </summary>
     public ClassRecord Expect(ClassRecord? record, NrbfClassShape shape, int memberCount = -1)
     {
-        if (record is not null
-            && _checkedShapes.TryGetValue(record.MemberNames, out var known)
-            && known.Shape == shape
-            && ReferenceEquals(known.Name, record.TypeName))
-        {
-            return record;
-        }
-
         if (record is null || !IsType(record.TypeName, shape.TypeName, shape.AssemblyName))
         {
             throw new NrbfDecodeException($"Expected a {shape.TypeName} but found {Describe(record)}.");
         }
 
-        var expected = shape.MemberNames;
-        var count = 0;
-        foreach (var name in record.MemberNames)
-        {
-            if (count >= expected.Length || name != expected[count])
-            {
-                throw new NrbfDecodeException($"{shape.TypeName} has unexpected members.");
-            }
-
-            count++;
-        }
-
-        if (count != (memberCount < 0 ? expected.Length : memberCount))
+        if (record.MemberNames.Count() != (memberCount < 0 ? shape.MemberNames.Length : memberCount))
         {
             throw new NrbfDecodeException($"{shape.TypeName} has unexpected members.");
         }
 
-        _checkedShapes[record.MemberNames] = (record.TypeName, shape);
         return record;
     }
 
-    /// <summary>The pair records of a dictionary, after checking everything around them.</summary>
-    public ClassRecord[] ReadPairs(SerializationRecord record, NrbfDictionaryShapes shapes)
+    /// <summary>The elements of a dictionary's pair array, after checking everything around them; each is for <see cref="Pair"/>.</summary>
+    public SerializationRecord?[] ReadPairs(SerializationRecord record, NrbfDictionaryShapes shapes)
     {
         var dictionary = record as ClassRecord;
         var withPairs = dictionary?.HasMember("KeyValuePairs") ?? true;
@@ -101,15 +76,10 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
         }
 
         // The array's own type name is not checked: every element is, and it is costly to spell out.
-        var items = TakeArray(dictionary.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>, shapes.PairArrayName);
-        var pairs = new ClassRecord[items.Length];
-        for (var i = 0; i < items.Length; i++)
-        {
-            pairs[i] = Expect(items[i] as ClassRecord, shapes.Pair);
-        }
-
-        return pairs;
+        return TakeArray(dictionary.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>, shapes.PairArrayName);
     }
+
+    public ClassRecord Pair(SerializationRecord? item, NrbfDictionaryShapes shapes) => Expect(item as ClassRecord, shapes.Pair);
 
     /// <summary>The elements of a registered record array.</summary>
     public SerializationRecord?[] TakeArray(SerializationRecord record, NrbfType type) =>
@@ -139,36 +109,26 @@ internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
     private NrbfType? TypeOf(SerializationRecord record)
     {
         var name = record.TypeName;
-        if (!_typesByName.TryGetValue(name, out var type))
-        {
-            type = registry.Find(name.FullName);
-            if (type is not null && !IsType(name, type.TypeName, type.AssemblyName))
-            {
-                type = null;
-            }
-
-            _typesByName.Add(name, type);
-        }
-
-        return type;
+        var type = registry.Find(name.FullName);
+        return type is not null && IsType(name, type.TypeName, type.AssemblyName) ? type : null;
     }
 
     private object ReadObject(SerializationRecord record, NrbfType type)
     {
-        if (!_open.Add(record.Id))
-        {
-            throw new NrbfDecodeException("The save tree refers back into itself.");
-        }
-
         // A registered type's nested records count in full, so that whatever is read can be written back.
-        if (++_depth - 1 + type.Height > NrbfCodec.MaxDepth)
+        if (_depth + type.Height > NrbfCodec.MaxDepth)
         {
             throw new NrbfDecodeException($"The save tree is nested deeper than {NrbfCodec.MaxDepth} levels.");
         }
 
+        if (Array.IndexOf(_open, record.Id, 0, _depth) >= 0)
+        {
+            throw new NrbfDecodeException("The save tree refers back into itself.");
+        }
+
+        _open[_depth++] = record.Id;
         var result = type.Read(this, record);
         _depth--;
-        _open.Remove(record.Id);
         return result;
     }
 

@@ -61,18 +61,20 @@ internal sealed class NrbfRecordType<T>(
         }
     }
 
-    public override object Read(NrbfReader reader, SerializationRecord record)
+    public override object Read(NrbfReader reader, SerializationRecord record) => ReadRecord(reader, record as ClassRecord)!;
+
+    public T ReadRecord(NrbfReader reader, ClassRecord? record)
     {
-        var c = reader.Expect(record as ClassRecord, Shape);
+        var c = reader.Expect(record, Shape);
         var values = new object?[members.Length];
         for (var i = 0; i < members.Length; i++)
         {
             var name = members[i].Name;
             values[i] = members[i].Type switch
             {
-                NrbfMemberType.Boolean => c.GetBoolean(name),
-                NrbfMemberType.Int32 => c.GetInt32(name),
-                NrbfMemberType.Single => c.GetSingle(name),
+                NrbfMemberType.Boolean => Primitive<bool>(c.GetRawValue(name), name),
+                NrbfMemberType.Int32 => Primitive<int>(c.GetRawValue(name), name),
+                NrbfMemberType.Single => Primitive<float>(c.GetRawValue(name), name),
                 NrbfMemberType.String => c.GetString(name),
                 _ => reader.ReadRecord(c.GetClassRecord(name), memberTypes[i]!),
             };
@@ -80,6 +82,10 @@ internal sealed class NrbfRecordType<T>(
 
         return fromMembers(values) ?? throw new NrbfDecodeException($"The registration of {TypeName} built null.");
     }
+
+    // The decoder's own boxed value is passed on, so reading a member allocates nothing.
+    private object Primitive<TValue>(object? raw, string name) =>
+        raw is TValue ? raw : throw new NrbfDecodeException($"{TypeName}.{name} is not a {typeof(TValue).Name}.");
 
     private void WriteMember(NrbfWriter writer, int index, object? value)
     {
@@ -110,7 +116,7 @@ internal sealed class NrbfRecordType<T>(
 }
 
 /// <summary>A one-dimensional array of a registered record type.</summary>
-internal sealed class NrbfRecordArrayType<T>(NrbfRecordType element)
+internal sealed class NrbfRecordArrayType<T>(NrbfRecordType<T> element)
     : NrbfType(typeof(T[]), element.TypeName + "[]", element.AssemblyName, 1 + element.Height)
 {
     public override void Write(NrbfWriter writer, object value, int id)
@@ -129,12 +135,14 @@ internal sealed class NrbfRecordArrayType<T>(NrbfRecordType element)
         var result = new T[items.Length];
         for (var i = 0; i < items.Length; i++)
         {
-            result[i] = (T)reader.ReadRecord(items[i] as ClassRecord ?? NotARecord(items[i]), element)!;
+            result[i] = items[i] switch
+            {
+                null when !typeof(T).IsValueType => default!,
+                ClassRecord item => element.ReadRecord(reader, item),
+                _ => throw new NrbfDecodeException($"An element of {TypeName} is not a {element.TypeName}."),
+            };
         }
 
         return result;
     }
-
-    private ClassRecord? NotARecord(SerializationRecord? item) =>
-        item is null ? null : throw new NrbfDecodeException($"An element of {TypeName} is not a {element.TypeName}.");
 }

@@ -50,9 +50,10 @@ public sealed class NrbfTypeRegistry
         CheckUnregistered(typeof(T));
 
         var memberArray = members.ToArray();
-        if (memberArray.Select(m => m.Name).Distinct(StringComparer.Ordinal).Count() != memberArray.Length)
+        if (memberArray.Any(m => string.IsNullOrEmpty(m.Name))
+            || memberArray.Select(m => m.Name).Distinct(StringComparer.Ordinal).Count() != memberArray.Length)
         {
-            throw new ArgumentException($"{typeName} declares a member name twice.", nameof(members));
+            throw new ArgumentException($"{typeName} needs distinct member names.", nameof(members));
         }
 
         var memberTypes = memberArray.Select(m => m.Type == NrbfMemberType.Record ? RecordTypeOf(typeName, m) : null).ToArray();

@@ -39,6 +39,7 @@ internal sealed class NrbfWriter
             Output.Write(NrbfWire.LibraryId);
             Output.Write(_registry.LibraryName);
         }
+
         while (_pending.TryDequeue(out var item))
         {
             WriteTopLevel(item.Value, item.Id, item.Elements);
@@ -116,11 +117,14 @@ internal sealed class NrbfWriter
     /// <summary>A registered record in a position declared as that record type.</summary>
     public void WriteRecord(NrbfRecordType type, object? value)
     {
+        if (value is null && type.ClrType.IsValueType)
+        {
+            throw new ArgumentException($"A {type.TypeName} value cannot be null.");
+        }
+
         if (value is null)
         {
-            Output.Write(type.ClrType.IsValueType
-                ? throw new ArgumentException($"A {type.TypeName} value cannot be null.")
-                : RecordKind.ObjectNull);
+            Output.Write(RecordKind.ObjectNull);
         }
         else if (type.ClrType.IsValueType)
         {
@@ -178,6 +182,27 @@ internal sealed class NrbfWriter
         WriteReference(Defer(dictionary));
     }
 
+    public void WriteString(string value)
+    {
+        if (_stringIds.TryGetValue(value, out var known))
+        {
+            WriteReference(known);
+            return;
+        }
+
+        var id = NextId();
+        _stringIds.Add(value, id);
+        Output.Write(RecordKind.BinaryObjectString);
+        Output.Write(id);
+        Output.Write(value);
+    }
+
+    public void WriteReference(int id)
+    {
+        Output.Write(RecordKind.MemberReference);
+        Output.Write(id);
+    }
+
     private int IdOf(object value)
     {
         if (!_objectIds.TryGetValue(value, out var id))
@@ -201,26 +226,5 @@ internal sealed class NrbfWriter
         {
             type.Write(this, value, id);
         }
-    }
-
-    public void WriteString(string value)
-    {
-        if (_stringIds.TryGetValue(value, out var known))
-        {
-            WriteReference(known);
-            return;
-        }
-
-        var id = NextId();
-        _stringIds.Add(value, id);
-        Output.Write(RecordKind.BinaryObjectString);
-        Output.Write(id);
-        Output.Write(value);
-    }
-
-    public void WriteReference(int id)
-    {
-        Output.Write(RecordKind.MemberReference);
-        Output.Write(id);
     }
 }

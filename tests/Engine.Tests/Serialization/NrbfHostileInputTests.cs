@@ -32,6 +32,7 @@ public class NrbfHostileInputTests
         ["records of another library"] = (() => Holding(new Forged(Slot, "Other, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null", ("itemID", "a"), ("number", 1))), "Other"),
         ["a record member of the wrong type"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"), ("number", "1"))), null),
         ["a record member missing"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"))), "unexpected members"),
+        ["a record member renamed"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"), ("count", 1))), "number"),
         ["a record member too many"] = (() => Holding(new Forged(Slot, SaveTrees.Library, ("itemID", "a"), ("number", 1), ("extra", 2))), "unexpected members"),
         ["a slot where a position belongs"] = (() => Holding(new Forged(
             "Orvane.Inventories.ItemDropper+DropRecord",
@@ -52,6 +53,7 @@ public class NrbfHostileInputTests
             return LegacyFormatter.Serialize(root);
         }, "refers back"),
         ["lists nested far too deep"] = (() => Holding(DeepLists(100_000)), "deeper"),
+        ["lists sharing each other a trillion ways"] = (() => Holding(DoublingLists(40)), "longer than the input"),
         ["a list with room for a million"] = (() => Holding(new List<object?>(1_000_000)), "longer than the input"),
         ["a dictionary repeating a key"] = (() => Holding(ForgedDictionary(pairs: new KeyValuePair<string, object?>[] { new("a", 1), new("a", 2) })), "repeats a key"),
         ["a dictionary with a null key"] = (() => Holding(ForgedDictionary(pairs: new KeyValuePair<string, object?>[] { new(null!, 1) })), "null key"),
@@ -107,6 +109,18 @@ public class NrbfHostileInputTests
         for (var i = 0; i < depth; i++)
         {
             list = [list];
+        }
+
+        return list;
+    }
+
+    /// <summary>Each list holds the one before it twice: a small file whose tree has 2^levels leaves.</summary>
+    private static List<object?> DoublingLists(int levels)
+    {
+        var list = new List<object?> { 1 };
+        for (var i = 0; i < levels; i++)
+        {
+            list = [list, list];
         }
 
         return list;
