@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Orvane.Inventories;
 
@@ -15,8 +16,8 @@ public abstract class InventoryItem
     public string displayName = "";
     public string description = "";
 
-    /// <summary>The icon's path below the assets folder, if it has one.</summary>
-    public string? icon;
+    /// <summary>What the skin shop shows for the item.</summary>
+    public Sprite? icon;
 
     public bool stackable;
 
@@ -27,7 +28,7 @@ public abstract class InventoryItem
 
     public string GetDisplayName() => displayName;
 
-    public string? GetIcon() => icon;
+    public Sprite? GetIcon() => icon;
 
     public float GetPrice() => price;
 

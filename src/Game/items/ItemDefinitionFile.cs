@@ -1,10 +1,11 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Orvane.Inventories;
 
 /// <summary>
 /// Item definitions as JSON files under the assets folder ("Items/coin.json"), one definition a file:
-/// <c>{"type": "currency", "itemID": "coin", "displayName": "钞票", "stackable": true, "price": 1}</c>.
+/// <c>{"type": "currency", "itemID": "coin", "displayName": "钞票", "icon": "Items/coin.png", "stackable": true, "price": 1}</c>.
 /// </summary>
 public static class ItemDefinitionFile
 {
@@ -36,31 +37,32 @@ public static class ItemDefinitionFile
         }
 
         check.Between(data.Price, 0f, 1e9f, "price");
-        if (data.Icon is { } icon && !IsAsset(icon))
+        Sprite? icon = null;
+        if (data.Icon is { } iconPath && (icon = LoadSprite(iconPath)) is null)
         {
-            throw check.Error("icon", $"names no file below the assets folder (is \"{icon}\")");
+            throw check.Error("icon", $"names no PNG below the assets folder (is \"{iconPath}\")");
         }
 
         item.itemID = data.ItemID;
         item.displayName = data.DisplayName;
         item.description = data.Description;
-        item.icon = data.Icon;
+        item.icon = icon;
         item.stackable = data.Stackable;
         item.price = data.Price;
         item.OnAfterDeserialize();
         return item;
     }
 
-    private static bool IsAsset(string path)
+    private static Sprite? LoadSprite(string path)
     {
         try
         {
-            return Assets.Exists(path);
+            return Sprite.Load(path);
         }
         catch (ArgumentException)
         {
             // A path that leads out of the assets folder.
-            return false;
+            return null;
         }
     }
 

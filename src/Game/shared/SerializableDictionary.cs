@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Tamsel.Shared;
 
 /// <summary>
@@ -120,5 +122,10 @@ public static class SerializableDictionary
 
 /// <summary>Localized texts by key.</summary>
 public class StringStringDictionary : SerializableDictionary<string, string>
+{
+}
+
+/// <summary>Localized sprites by key.</summary>
+public class StringSpriteDictionary : SerializableDictionary<string, Sprite>
 {
 }

@@ -14,7 +14,7 @@ public sealed class ItemDefinitionTests : IDisposable
     [InlineData("""{"type": "hat", "itemID": "h", "displayName": "k"}""", "Items/x.json: type must be")]
     [InlineData("""{"type": "currency", "itemID": "c", "displayName": "k", "price": -1}""", "Items/x.json: price must be ≥ 0")]
     [InlineData("""{"type": "key", "itemID": "k", "displayName": "k", "colour": 1}""", "Items/x.json: colour is not a known field")]
-    [InlineData("""{"type": "key", "itemID": "k", "displayName": "k", "icon": "../../etc/passwd"}""", "Items/x.json: icon names no file")]
+    [InlineData("""{"type": "key", "itemID": "k", "displayName": "k", "icon": "../../etc/passwd"}""", "Items/x.json: icon names no PNG")]
     public void A_bad_definition_names_its_file_and_field(string json, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => ItemDefinitionFile.Parse(json, "Items/x.json"));
