@@ -1,3 +1,4 @@
+using Orvane.Inventories;
 using Orvane.Managers;
 
 namespace Orvane;
@@ -13,5 +14,8 @@ public static class GameStatics
         LevelsManager.ResetStatics();
         HomeScene.StartLevel = 1;
         UIManager.SoundPlayer = null;
+        PeristentObjectSpawner.hasSpawned = false;
+        PlayerStorage.Reset();
+        InventoryItem.ResetStatics();
     }
 }

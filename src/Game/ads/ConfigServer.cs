@@ -17,6 +17,9 @@ public static class ConfigServer
     /// <summary>Overrides the build setting, for running against a local server.</summary>
     public const string AddressVariable = "ORVANE_CONFIG_SERVER";
 
+    /// <summary>The override's value that means no server at all: every request fails at once (offline runs and tests).</summary>
+    public const string Off = "off";
+
     public const string SettingsFile = "Config/server.json";
 
     /// <summary>Both answers are a short line; anything much longer is not from our server.</summary>
@@ -57,6 +60,11 @@ public static class ConfigServer
     /// <summary>The override when it is a usable address, else the setting, else "".</summary>
     internal static string Resolve(string? overridden, string? setting)
     {
+        if (overridden == Off)
+        {
+            return "";
+        }
+
         if (!string.IsNullOrEmpty(overridden))
         {
             if (Normalise(overridden) is { } address)

@@ -11,7 +11,6 @@ public sealed class ConfigServerTests : IDisposable
 {
     private readonly List<string> _paths = [];
     private readonly TinyHttpServer _server;
-    private readonly string? _savedAddress = Environment.GetEnvironmentVariable(ConfigServer.AddressVariable);
     private readonly AdsWorld _world;
     private TinyHttpServer.Reply? _reply = Ok("");
 
@@ -26,8 +25,8 @@ public sealed class ConfigServerTests : IDisposable
 
             return _reply;
         });
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, _server.Url("/").ToString());
         _world = new AdsWorld();
+        UseServer();
     }
 
     public static TheoryData<string, int[]> Bodies => new()
@@ -148,6 +147,7 @@ public sealed class ConfigServerTests : IDisposable
     {
         _world.Dispose();
         using var game = new GameHost();
+        UseServer();
         _reply = Ok("1");
 
         game.StartAt(1);
@@ -172,6 +172,7 @@ public sealed class ConfigServerTests : IDisposable
     [InlineData("http://cfg.example/?x=1", "http://setting/")]
     [InlineData("not an address", "http://setting/")]
     [InlineData(null, "http://setting/")]
+    [InlineData("off", "")]
     public void The_environment_overrides_the_build_setting_only_with_a_plain_web_address(string? overridden, string expected) =>
         Assert.Equal(expected, ConfigServer.Resolve(overridden, "http://setting"));
 
@@ -189,8 +190,9 @@ public sealed class ConfigServerTests : IDisposable
         _world.Dispose();
         _server.Dispose();
         ConfigServer.RequestTimeout = ConfigServer.DefaultTimeout;
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, _savedAddress);
     }
+
+    private void UseServer() => Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, _server.Url("/").ToString());
 
     private static TinyHttpServer.Reply Ok(string body) => TinyHttpServer.Response("200 OK", Encoding.UTF8.GetBytes(body));
 
