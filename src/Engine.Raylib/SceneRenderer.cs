@@ -63,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawSpheres(list.Spheres, rlCamera);
 
+        // Ribbons and billboards are seen from either side; blended things do not hide each other.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthMask();
         foreach (var line in list.Lines)
         {
@@ -86,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
         Rl.Raylib.EndMode3D();
     }
 

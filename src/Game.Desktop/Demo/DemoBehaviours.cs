@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Orvane.Desktop;
+
+/// <summary>Turns one ball about the other in the play plane and keeps the line between them.</summary>
+internal sealed class DemoOrbit : Behaviour
+{
+    public Transform? Orbiting { get; set; }
+
+    public Transform? Pivot { get; set; }
+
+    public LineRenderer? Line { get; set; }
+
+    /// <summary>Degrees per second; the sign is the direction.</summary>
+    public float Speed { get; set; } = 110f;
+
+    public void Reverse() => Speed = -Speed;
+
+    protected override void FixedUpdate()
+    {
+        if (Orbiting is null || Pivot is null)
+        {
+            return;
+        }
+
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Speed * Time.DeltaTime * MathF.PI / 180f);
+        Orbiting.Position = Pivot.Position + Vector3.Transform(Orbiting.Position - Pivot.Position, q);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Line is not null && Orbiting is not null && Pivot is not null)
+        {
+            Line.SetPosition(0, Orbiting.Position);
+            Line.SetPosition(1, Pivot.Position);
+        }
+    }
+}
+
+/// <summary>Lets every bubble float gently; one behaviour for all of them.</summary>
+internal sealed class DemoBobbing : Behaviour
+{
+    private readonly List<(Transform Bubble, Vector3 Home, float Phase)> _bubbles = [];
+
+    public void Add(Transform bubble, float phase) => _bubbles.Add((bubble, bubble.Position, phase));
+
+    protected override void Update()
+    {
+        var t = Time.Time;
+        foreach (var (bubble, home, phase) in _bubbles)
+        {
+            bubble.Position = home + new Vector3(0f, 0.6f * MathF.Sin((t * 1.6f) + phase), 0f);
+        }
+    }
+}
