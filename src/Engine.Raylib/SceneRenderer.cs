@@ -24,6 +24,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<float> _widths = [];
     private readonly List<Color> _colors = [];
     private Rl.Material _material;
+    private Rl.Material _unlit;
+    private Rl.Material _impostorMaterial;
+    private readonly QuadBatch _spheres = new();
+    private Vector3 _right = Vector3.UnitX;
+    private Vector3 _up = Vector3.UnitY;
 
     public SceneRenderer(Textures textures)
     {
@@ -37,16 +42,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _emissionLoc = Rl.Raylib.GetShaderLocation(_lit, "emission");
         _material = Rl.Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _unlit = Rl.Raylib.LoadMaterialDefault();
+        _impostorMaterial = Rl.Raylib.LoadMaterialDefault();
+        _impostorMaterial.Shader = _impostor;
+        _impostorMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = textures.Sphere;
     }
 
     /// <summary>When set, plain spheres are drawn one draw call each instead of as one batch (for measuring).</summary>
     public bool NaiveSpheres { get; set; }
 
-    public void Draw(RenderList list, Camera camera)
+    /// <summary>Draws the list into the current target; <paramref name="aspect"/> is the width over height of the area drawn into.</summary>
+    public void Draw(RenderList list, Camera camera, float aspect)
     {
         var rlCamera = Space.ToRl(camera);
-        Rl.Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Rl.Raylib.BeginMode3D(rlCamera);
+        _right = camera.Transform.Right;
+        _up = camera.Transform.Up;
+        Begin3D(rlCamera, camera, aspect);
         var light = Space.ToRl(Textures.LightDirection);
         var eye = rlCamera.Position;
         var sky = Sky;
@@ -56,10 +67,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Raylib.SetShaderValue(_lit, _skyLoc, sky, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_lit, _groundLoc, ground, Rl.ShaderUniformDataType.Vec3);
 
+        // Opaque surfaces need no blending; skipping it saves reading the target back on software renderers.
+        Rl.Rlgl.DisableColorBlend();
         foreach (var m in list.OpaqueMeshes)
         {
             DrawMesh(m);
         }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
 
         DrawSpheres(list.Spheres, rlCamera);
 
@@ -93,6 +109,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Raylib.EndMode3D();
     }
 
+    // Raylib's own 3D mode takes the aspect of the whole window; the game draws into a letterboxed part of it.
+    private static void Begin3D(Rl.Camera3D rlCamera, Camera camera, float aspect)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClipPlane, camera.FarClipPlane));
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixLookAt(rlCamera.Position, rlCamera.Target, rlCamera.Up));
+        Rl.Rlgl.EnableDepthTest();
+    }
+
     public void Dispose()
     {
         foreach (var m in _models.Values)
@@ -104,15 +134,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _meshes.Dispose();
+        _spheres.Dispose();
         Rl.Raylib.UnloadShader(_lit);
         Rl.Raylib.UnloadShader(_impostor);
     }
 
+    private static Rl.Texture2D WhiteTexture =>
+        new() { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+
     private void DrawMesh(in MeshDraw draw)
     {
         var material = draw.Material;
-        var emission = material.Shader == Shaders.Unlit ? 1f : material.GetFloat("_Emission");
-        Rl.Raylib.SetShaderValue(_lit, _emissionLoc, emission, Rl.ShaderUniformDataType.Float);
+        var unlit = material.Shader == Shaders.Unlit;
+        if (!unlit)
+        {
+            Rl.Raylib.SetShaderValue(_lit, _emissionLoc, material.GetFloat("_Emission"), Rl.ShaderUniformDataType.Float);
+        }
+
         var blend = material.Blend;
         if (blend != BlendMode.Opaque)
         {
@@ -132,14 +170,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else if (draw.Renderer.Shape != PrimitiveShape.None)
         {
-            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Space.ToRl(material.Color);
-            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = material.Texture switch
+            var target = unlit ? _unlit : _material;
+            target.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Space.ToRl(material.Color);
+            target.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = material.Texture switch
             {
                 Texture2D t => _textures.Get(t),
                 RenderTexture rt => _textures.Get(rt).Texture,
-                _ => new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+                _ => WhiteTexture,
             };
-            Rl.Raylib.DrawMesh(_meshes.Get(draw.Renderer.Shape), _material, matrix);
+            Rl.Raylib.DrawMesh(_meshes.Get(draw.Renderer.Shape), target, matrix);
         }
 
         if (blend != BlendMode.Opaque)
@@ -174,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (NaiveSpheres)
         {
             Rl.Raylib.SetShaderValue(_lit, _emissionLoc, 0f, Rl.ShaderUniformDataType.Float);
-            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = WhiteTexture;
             var mesh = _meshes.Get(PrimitiveShape.Sphere);
             foreach (var b in batch.Items)
             {
@@ -186,15 +225,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        // One texture, one shader: Raylib keeps every quad in one batch.
-        Rl.Raylib.BeginShaderMode(_impostor);
-        var source = new Rl.Rectangle(0, 0, _textures.Sphere.Width, _textures.Sphere.Height);
-        foreach (var b in batch.Items)
-        {
-            Rl.Raylib.DrawBillboardRec(camera, _textures.Sphere, source, Space.ToRl(b.Position), new Vector2(b.Size), Space.ToRl(b.Color));
-        }
-
-        Rl.Raylib.EndShaderMode();
+        // One texture, one shader, one mesh: a single draw call for the whole batch.
+        Rl.Rlgl.DisableBackfaceCulling();
+        _spheres.Draw(batch.Items, _right, _up, _impostorMaterial);
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawLine(LineRenderer line, Camera camera)

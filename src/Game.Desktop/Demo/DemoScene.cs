@@ -29,9 +29,8 @@ internal static class DemoScene
         var camera = new GameObject(runtime, "Main Camera");
         camera.Transform.Position = new Vector3(0f, 4f, -80f);
         var cam = camera.AddComponent<Camera>();
-        cam.ClearColor = Color.Hex("#CFEFFF");
+        cam.ClearColor = Color.Hex("#CDEBFB");
 
-        Sky(runtime);
         Bubbles(runtime, bubbles);
         Platform(runtime, new Vector3(0f, -4f, 1.6f), new Vector3(16f, 2.4f, 3f), Color.Hex("#3CC8B4"));
         Platform(runtime, new Vector3(15f, 10f, 1.6f), new Vector3(9f, 2f, 3f), Color.Hex("#FFB38A"));
@@ -46,16 +45,6 @@ internal static class DemoScene
         });
 
         return new DemoObjects(cam, title, play, sound, burst, orbit);
-    }
-
-    private static void Sky(Runtime runtime)
-    {
-        var sky = new GameObject(runtime, "Sky");
-        sky.Transform.Position = new Vector3(0f, 4f, 60f);
-        sky.Transform.LocalScale = new Vector3(110f, 170f, 1f);
-        var r = sky.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Quad;
-        r.Material = new Material(Shaders.Unlit) { Texture = DemoArt.Gradient(Color.Hex("#FFE9F2"), Color.Hex("#A8DEFF")) };
     }
 
     private static void Bubbles(Runtime runtime, int count)
@@ -77,8 +66,8 @@ internal static class DemoScene
             var (row, col) = Math.DivRem(i, columns);
             var x = (col - ((columns - 1) / 2f)) * (count <= 9 ? 5.2f : cell);
             var y = (count <= 9 ? 27f : 40f - (row * cell)) + (count <= 9 ? (col % 2 == 0 ? 1.2f : -1.2f) : 0f);
+            // Root objects: moving a child would convert through its parent's matrix every frame.
             var bubble = new GameObject(runtime, $"Bubble {i}");
-            bubble.Transform.SetParent(holder.Transform, false);
             bubble.Transform.Position = new Vector3(x, y, 0f);
             bubble.Transform.LocalScale = new Vector3(size);
             var r = bubble.AddComponent<MeshRenderer>();
@@ -160,9 +149,9 @@ internal static class DemoScene
         var rounded = DemoArt.RoundedRect();
         var ink = Color.Hex("#2E3A59");
 
-        var hint = Label(canvas.Transform, zh ? "点击屏幕交换" : "Tap to swap", 54f, Color.White);
+        var hint = Label(canvas.Transform, zh ? "点击屏幕交换" : "Tap to swap", 54f, Color.Hex("#3F6E96"));
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -110f));
-        hint.ShadowColor = Color.Hex("#5A7DAA").WithAlpha(0.55f);
+        hint.ShadowColor = Color.White.WithAlpha(0.7f);
 
         var panel = RectTransform.Create("Panel", canvas.Transform).Place(new Vector2(0.5f, 0f), new Vector2(940f, 500f), new Vector2(0f, 70f));
         Panel(panel, rounded, Color.White.WithAlpha(0.92f));
