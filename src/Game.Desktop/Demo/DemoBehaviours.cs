@@ -55,3 +55,46 @@ internal sealed class DemoBobbing : Behaviour
         }
     }
 }
+
+/// <summary>A ring of distortion that grows from its object and fades, then removes itself.</summary>
+internal sealed class DemoShockWave : Behaviour
+{
+    private const float Length = 1.2f;
+    private float _t;
+    private MeshRenderer? _renderer;
+
+    public static void Spawn(Runtime runtime, Vector3 at)
+    {
+        var go = new GameObject(runtime, "Shock Wave");
+        go.Transform.Position = at;
+        go.AddComponent<MeshRenderer>().Material = new Material(Shaders.ShockWave);
+        go.AddComponent<DemoShockWave>();
+    }
+
+    protected override void Start()
+    {
+        _renderer = GetComponent<MeshRenderer>();
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        if (_t >= Length)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var k = _t / Length;
+        var m = _renderer!.Material;
+        m.SetFloat("_Radius", 2f + (26f * k));
+        m.SetFloat("_WaveSize", 3.5f);
+        m.SetFloat("_Amplitude", 1.4f * (1f - k));
+    }
+}

@@ -171,7 +171,11 @@ internal static class DemoScene
         var playLabel = Label(playRect.Transform, zh ? "开始" : "Play", 62f, Color.White);
         playLabel.RectTransform.FillParent();
         playLabel.ShadowColor = Color.Hex("#C2406A").WithAlpha(0.6f);
-        play.OnClick.AddListener(() => burst.Emit(40));
+        play.OnClick.AddListener(() =>
+        {
+            burst.Emit(40);
+            DemoShockWave.Spawn(runtime, burst.Transform.Position);
+        });
 
         var boxRect = RectTransform.Create("Sound", panel.Transform).Place(new Vector2(0.5f, 0f), new Vector2(96f, 96f), new Vector2(-120f, 60f), new Vector2(0.5f, 0f));
         Panel(boxRect, rounded, Color.Hex("#E3E8F5"));
