@@ -226,8 +226,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // One texture, one shader, one mesh: a single draw call for the whole batch.
+        // Sorted back to front, so depth is only tested against the opaque meshes, not written.
         Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthMask();
         _spheres.Draw(batch.Items, _right, _up, _impostorMaterial);
+        Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
