@@ -301,8 +301,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Strip(Rl.Texture2D texture, Vector3 eye, float widthScale, Func<Color, Color> tint)
     {
         Rl.Rlgl.CheckRenderBatchLimit(_strip.Count * 4);
-        Rl.Rlgl.SetTexture(texture.Id);
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.SetTexture(texture.Id);
         for (var i = 0; i < _strip.Count - 1; i++)
         {
             var (a0, a1) = Edge(i, eye, widthScale);

@@ -92,7 +92,7 @@ internal sealed unsafe class Textures : IDisposable
     private static void Smooth(ref Rl.Texture2D t)
     {
         Rl.Raylib.GenTextureMipmaps(ref t);
-        Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Trilinear);
+        Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(t, Rl.TextureWrap.Clamp);
     }
 

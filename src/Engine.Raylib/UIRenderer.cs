@@ -163,7 +163,7 @@ internal sealed unsafe class UIRenderer
         // A fan from the centre over the swept angle, with the rectangle's corners as extra points so edges stay straight.
         var cx = dest.X + (dest.Width / 2f);
         var cy = dest.Y + (dest.Height / 2f);
-        var start = image.FillOrigin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+        var start = image.FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => -90f };
         var sweep = 360f * amount * (image.FillClockwise ? -1f : 1f);
         Span<float> angles = stackalloc float[16];
         var count = 0;
@@ -183,8 +183,12 @@ internal sealed unsafe class UIRenderer
 
         angles[count++] = MathF.Abs(sweep);
         angles[..count].Sort();
-        Rl.Rlgl.SetTexture(textureId);
+
+        // The fan's winding depends on the direction of the sweep; draw it from both sides.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+        Rl.Rlgl.SetTexture(textureId);
         Rl.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i < count - 1; i++)
         {
@@ -205,6 +209,8 @@ internal sealed unsafe class UIRenderer
 
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
 
         Vector2 Edge(float rel)
         {
@@ -226,8 +232,8 @@ internal sealed unsafe class UIRenderer
 
     private static void Quad(Rl.Rectangle d, Rl.Rectangle uv, Rl.Color tint, uint textureId)
     {
-        Rl.Rlgl.SetTexture(textureId);
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.SetTexture(textureId);
         Rl.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rl.Rlgl.TexCoord2f(uv.X, uv.Y);
         Rl.Rlgl.Vertex2f(d.X, d.Y);

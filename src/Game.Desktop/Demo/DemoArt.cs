@@ -31,6 +31,24 @@ internal static class DemoArt
         return new Sprite(t) { Border = new System.Numerics.Vector4(radius + 1) };
     }
 
+    /// <summary>A white disc with a soft edge.</summary>
+    public static Sprite Disc(int size)
+    {
+        var t = new Texture2D(size, size) { Name = "disc" };
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(MathF.Pow(x + 0.5f - r, 2) + MathF.Pow(y + 0.5f - r, 2));
+                t.SetPixel(x, y, Color.White.WithAlpha(Math.Clamp(r - d, 0f, 1f)));
+            }
+        }
+
+        t.Apply();
+        return new Sprite(t);
+    }
+
     /// <summary>A vertical gradient, bottom colour to top colour.</summary>
     public static Texture2D Gradient(Color bottom, Color top)
     {

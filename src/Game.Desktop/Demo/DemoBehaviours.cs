@@ -98,3 +98,27 @@ internal sealed class DemoShockWave : Behaviour
         m.SetFloat("_Amplitude", 1.4f * (1f - k));
     }
 }
+
+/// <summary>Spins its object about the world's up axis, like a preview turntable.</summary>
+internal sealed class DemoSpin : Behaviour
+{
+    public float DegreesPerSecond { get; set; } = 60f;
+
+    protected override void Update() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f), Space.World);
+}
+
+/// <summary>Fills a radial image over a cycle, like a countdown ring.</summary>
+internal sealed class DemoRing : Behaviour
+{
+    public Engine.UI.Image? Ring { get; set; }
+
+    public float Cycle { get; set; } = 3f;
+
+    protected override void Update()
+    {
+        if (Ring is not null)
+        {
+            Ring.FillAmount = Time.Time % Cycle / Cycle;
+        }
+    }
+}

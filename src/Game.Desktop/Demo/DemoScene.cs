@@ -17,6 +17,9 @@ internal static class DemoScene
 {
     public const string Name = "demo";
 
+    /// <summary>The layer only the preview camera draws.</summary>
+    public const int PreviewLayer = 5;
+
     public static void Register(Runtime runtime, DesktopOptions options) =>
         runtime.Scenes.Register(Name, _ => Build(runtime, options.Bubbles, options.Lang ?? SystemLanguage()));
 
@@ -30,12 +33,14 @@ internal static class DemoScene
         camera.Transform.Position = new Vector3(0f, 4f, -80f);
         var cam = camera.AddComponent<Camera>();
         cam.ClearColor = Color.Hex("#CDEBFB");
+        cam.CullingMask = ~(1 << PreviewLayer);
 
         Bubbles(runtime, bubbles);
         Platform(runtime, new Vector3(0f, -4f, 1.6f), new Vector3(16f, 2.4f, 3f), Color.Hex("#3CC8B4"));
         Platform(runtime, new Vector3(15f, 10f, 1.6f), new Vector3(9f, 2f, 3f), Color.Hex("#FFB38A"));
         var (orbit, burst) = Rotator(runtime);
         var (title, play, sound) = Interface(runtime, zh, burst, orbit);
+        Corners(runtime, Preview(runtime));
 
         var area = new GameObject(runtime, "Play Area").AddComponent<PlayArea>();
         area.Tapped.AddListener(() =>
@@ -150,7 +155,7 @@ internal static class DemoScene
         var ink = Color.Hex("#2E3A59");
 
         var hint = Label(canvas.Transform, zh ? "点击屏幕交换" : "Tap to swap", 54f, Color.Hex("#3F6E96"));
-        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -110f));
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 110f), new Vector2(0f, -100f));
         hint.ShadowColor = Color.White.WithAlpha(0.7f);
 
         var panel = RectTransform.Create("Panel", canvas.Transform).Place(new Vector2(0.5f, 0f), new Vector2(940f, 500f), new Vector2(0f, 70f));
@@ -192,6 +197,67 @@ internal static class DemoScene
         soundLabel.Alignment = TextAnchor.MiddleLeft;
         soundLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(320f, 96f), new Vector2(-50f, 60f), new Vector2(0f, 0f));
         return (title, play, sound);
+    }
+
+    // A spinning model far from the play area, seen only by a camera that draws into a small texture.
+    private static RenderTexture Preview(Runtime runtime)
+    {
+        var texture = new RenderTexture(256, 256);
+        var stage = new Vector3(1000f, 0f, 0f);
+        var eye = new GameObject(runtime, "Preview Camera");
+        eye.Transform.Position = stage + new Vector3(0f, 0f, -9f);
+        var camera = eye.AddComponent<Camera>();
+        camera.TargetTexture = texture;
+        camera.CullingMask = 1 << PreviewLayer;
+        camera.ClearColor = Color.Hex("#FFF4E0");
+        camera.FieldOfView = 40f;
+
+        var model = new GameObject(runtime, "Preview Model");
+        model.Layer = PreviewLayer;
+        model.Transform.Position = stage;
+        model.Transform.EulerAnglesDegrees = new Vector3(-65f, 0f, 0f);
+        model.AddComponent<DemoSpin>();
+        var ring = model.AddComponent<MeshRenderer>();
+        ring.Shape = PrimitiveShape.Torus;
+        ring.Material = new Material { Color = Color.Hex("#FF6F91") };
+        model.Transform.LocalScale = new Vector3(4f);
+        var core = new GameObject(runtime, "Preview Core");
+        core.Layer = PreviewLayer;
+        core.Transform.SetParent(model.Transform, false);
+        core.Transform.LocalScale = new Vector3(0.3f, 0.25f, 0.3f);
+        var capsule = core.AddComponent<MeshRenderer>();
+        capsule.Shape = PrimitiveShape.Capsule;
+        capsule.Material = new Material { Color = Color.Hex("#7FD8BE") };
+        return texture;
+    }
+
+    private static void Corners(Runtime runtime, RenderTexture preview)
+    {
+        var canvas = GameObject.FindObjectOfType<Canvas>()!;
+        var rounded = DemoArt.RoundedRect(64, 30);
+        var frame = RectTransform.Create("Preview", canvas.Transform).Place(new Vector2(0f, 1f), new Vector2(230f, 230f), new Vector2(40f, -40f), new Vector2(0f, 1f));
+        Panel(frame, rounded, Color.White);
+        var picture = RectTransform.Create("Picture", frame.Transform).FillParent();
+        picture.OffsetMin = new Vector2(12f, 12f);
+        picture.OffsetMax = new Vector2(-12f, -12f);
+        picture.GameObject.AddComponent<RawImage>().Texture = preview;
+
+        var track = RectTransform.Create("Ring", canvas.Transform).Place(new Vector2(1f, 1f), new Vector2(170f, 170f), new Vector2(-60f, -70f), new Vector2(1f, 1f));
+        var back = track.GameObject.AddComponent<Image>();
+        back.Sprite = DemoArt.Disc(128);
+        back.Color = Color.White.WithAlpha(0.8f);
+        var fill = RectTransform.Create("Fill", track.Transform).FillParent();
+        fill.OffsetMin = new Vector2(14f, 14f);
+        fill.OffsetMax = new Vector2(-14f, -14f);
+        var image = fill.GameObject.AddComponent<Image>();
+        image.Sprite = back.Sprite;
+        image.Color = Color.Hex("#FFD66B");
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = 2;
+        image.FillAmount = 0.25f;
+        var cycle = track.GameObject.AddComponent<DemoRing>();
+        cycle.Ring = image;
     }
 
     private static void Panel(RectTransform rect, Sprite sprite, Color color)
