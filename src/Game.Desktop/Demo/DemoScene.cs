@@ -20,13 +20,19 @@ internal static class DemoScene
     /// <summary>The layer only the preview camera draws.</summary>
     public const int PreviewLayer = 5;
 
-    public static void Register(Runtime runtime, DesktopOptions options) =>
+    /// <summary>The demo plus a render-texture preview and a radial countdown ring (kept apart: they cost a second pass).</summary>
+    public const string ExtrasName = "demo-extras";
+
+    public static void Register(Runtime runtime, DesktopOptions options)
+    {
         runtime.Scenes.Register(Name, _ => Build(runtime, options.Bubbles, options.Lang ?? SystemLanguage()));
+        runtime.Scenes.Register(ExtrasName, _ => Build(runtime, options.Bubbles, options.Lang ?? SystemLanguage(), extras: true));
+    }
 
     public static string SystemLanguage() =>
         CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh" ? "zh" : "en";
 
-    public static DemoObjects Build(Runtime runtime, int bubbles, string lang)
+    public static DemoObjects Build(Runtime runtime, int bubbles, string lang, bool extras = false)
     {
         var zh = lang == "zh";
         var camera = new GameObject(runtime, "Main Camera");
@@ -40,7 +46,10 @@ internal static class DemoScene
         Platform(runtime, new Vector3(15f, 10f, 1.6f), new Vector3(9f, 2f, 3f), Color.Hex("#FFB38A"));
         var (orbit, burst) = Rotator(runtime);
         var (title, play, sound) = Interface(runtime, zh, burst, orbit);
-        Corners(runtime, Preview(runtime));
+        if (extras)
+        {
+            Corners(Preview(runtime));
+        }
 
         var area = new GameObject(runtime, "Play Area").AddComponent<PlayArea>();
         area.Tapped.AddListener(() =>
@@ -231,7 +240,7 @@ internal static class DemoScene
         return texture;
     }
 
-    private static void Corners(Runtime runtime, RenderTexture preview)
+    private static void Corners(RenderTexture preview)
     {
         var canvas = GameObject.FindObjectOfType<Canvas>()!;
         var rounded = DemoArt.RoundedRect(64, 30);

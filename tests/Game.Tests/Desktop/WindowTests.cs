@@ -57,6 +57,30 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(Row(shots["zh"], title), Row(shots["en"], title));
     }
 
+    [SkippableFact]
+    public void A_second_camera_draws_into_a_texture_the_interface_shows()
+    {
+        var why = GameProcess.NoDisplayReason();
+        Skip.If(why is not null, why);
+        var file = Path.Combine(_dir, "extras.png");
+        var (code, _, stderr) = GameProcess.Run("--scene", "demo-extras", "--frames", "60", "--screenshot", file);
+        Assert.True(code == 0, stderr);
+        var png = Png.Read(file);
+
+        // The preview sits in the upper-left corner on a cream backdrop with the pink model on it;
+        // the main camera never draws that model (it is on a layer only the preview camera sees).
+        var preview = new Rect(32, 960 - 125, 90, 90);
+        Assert.True(Count(png, preview, p => p.R > 240 && p.G > 230 && p.B > 200 && p.B < 235) > 500, "no preview backdrop");
+        Assert.True(Count(png, preview, p => p.R > 180 && p.G < 140 && p.B < 170) > 50, "no model in the preview");
+    }
+
+    private static int Count(Png png, Rect r, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        var n = 0;
+        ForEach(png, r, p => n += match(p) ? 1 : 0);
+        return n;
+    }
+
     // The title's place, from the same scene laid out headless on a 540 × 960 screen (screen pixels, lower-left origin).
     private static Rect TitleBounds()
     {
