@@ -239,7 +239,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
     private void Prewarm()
     {
         var root = new GameObject(_runtime, "Prewarm");
-        GameObject Part(string name)
+        GameObject Child(string name)
         {
             var go = new GameObject(_runtime, name);
             go.Transform.SetParent(root.Transform, false);
@@ -248,24 +248,24 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
 
         try
         {
-            var camera = Part("camera");
+            var camera = Child("camera");
             camera.Transform.Position = new Vector3(0f, 0f, -10f);
             var cam = camera.AddComponent<Camera>();
             cam.GradientTop = Color.White;
             foreach (var shape in Enum.GetValues<PrimitiveShape>())
             {
-                Part("mesh").AddComponent<MeshRenderer>().Shape = shape;
+                Child("mesh").AddComponent<MeshRenderer>().Shape = shape;
             }
 
-            Part("unlit").AddComponent<MeshRenderer>().Material = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha };
-            Part("sphere").AddComponent<MeshRenderer>().Material.Color = Color.Red;
-            var line = Part("line").AddComponent<LineRenderer>();
+            Child("unlit").AddComponent<MeshRenderer>().Material = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha };
+            Child("sphere").AddComponent<MeshRenderer>().Material.Color = Color.Red;
+            var line = Child("line").AddComponent<LineRenderer>();
             line.Glow = 1f;
             line.SetPosition(1, Vector3.One);
-            var particles = Part("particles").AddComponent<ParticleSystem>();
+            var particles = Child("particles").AddComponent<ParticleSystem>();
             particles.PlayOnAwake = false;
             particles.Emit(4);
-            Part("wave").AddComponent<MeshRenderer>().Material = new Material(Shaders.ShockWave);
+            Child("wave").AddComponent<MeshRenderer>().Material = new Material(Shaders.ShockWave);
 
             RenderSystem.Of(_runtime).Collect(cam, _list);
             var target = Rl.Raylib.LoadRenderTexture(64, 64);
