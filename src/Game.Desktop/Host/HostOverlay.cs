@@ -17,6 +17,8 @@ public sealed class HostOverlay : Behaviour
 
     public const float BannerHeight = 150f;
 
+    private const float BannerGap = 8f;
+
     private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 0.82f);
     private static readonly Color Card = Color.Hex("#F7F4EE");
     private static readonly Color Ink = Color.Hex("#27304A");
@@ -30,6 +32,7 @@ public sealed class HostOverlay : Behaviour
     private Text _title = null!;
     private Text _body = null!;
     private Button _close = null!;
+    private Text _closeLabel = null!;
     private HostPanel? _shown;
     private int _shownSeconds = -1;
     private int _shownBanners = -1;
@@ -70,12 +73,12 @@ public sealed class HostOverlay : Behaviour
         _title = Label("Title", _card, new Vector2(0.5f, 1f), new Vector2(820f, 140f), new Vector2(0f, -60f), 64f);
         _body = Label("Body", _card, new Vector2(0.5f, 0.5f), new Vector2(820f, 400f), Vector2.Zero, 52f);
 
-        var close = RectTransform.Create("Close", _card.Transform).Place(new Vector2(1f, 1f), new Vector2(220f, 110f), new Vector2(-30f, -30f));
+        var close = RectTransform.Create("Close", _card.Transform).Place(new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 50f));
         close.GameObject.AddComponent<Image>().Color = CloseColor;
         _close = close.GameObject.AddComponent<Button>();
         close.GameObject.AddComponent<Engine.UI.CloseButton>();
         _close.OnClick.AddListener(_host.Close);
-        Label("Label", close, new Vector2(0.5f, 0.5f), new Vector2(200f, 100f), Vector2.Zero, 44f, Color.White).Value = "Close";
+        _closeLabel = Label("Label", close, new Vector2(0.5f, 0.5f), new Vector2(400f, 120f), Vector2.Zero, 48f, Color.White);
 
         Refresh();
     }
@@ -102,11 +105,11 @@ public sealed class HostOverlay : Behaviour
         _shownSeconds = seconds;
         var small = panel.Kind == HostPanelKind.MoreGames;
         _card.Place(new Vector2(0.5f, 0.5f), small ? new Vector2(860f, 700f) : new Vector2(940f, 1500f), Vector2.Zero);
-        (_title.Value, _body.Value) = panel.Kind switch
+        (_title.Value, _body.Value, _closeLabel.Value) = panel.Kind switch
         {
-            HostPanelKind.Interstitial => ("Advertisement", "An interstitial ad would play here."),
-            HostPanelKind.Video => ("Rewarded video", seconds > 0 ? $"Reward in {seconds} s\n\nClosing now gives no reward." : "Reward earned"),
-            _ => ("More games", "The store's page of more games would open here."),
+            HostPanelKind.Interstitial => ("Advertisement", "An interstitial ad would play here.", "Close"),
+            HostPanelKind.Video => ("Rewarded video", $"Reward in {seconds} s", "Close, no reward"),
+            _ => ("More games", "The store's page of more games would open here.", "Back to the game"),
         };
     }
 
@@ -133,7 +136,7 @@ public sealed class HostOverlay : Behaviour
         {
             var (strip, label) = _strips[i];
             strip.GameObject.SetActive(true);
-            strip.Place(new Vector2(0.5f, 0f), new Vector2(1080f, BannerHeight), new Vector2(0f, i * BannerHeight));
+            strip.Place(new Vector2(0.5f, 0f), new Vector2(1080f, BannerHeight), new Vector2(0f, i * (BannerHeight + BannerGap)));
             label.Value = $"Banner {number} · advertisement";
             i++;
         }

@@ -115,7 +115,7 @@ public sealed class HostPanelTests : IDisposable
         var strips = _overlay.GameObject.GetComponentsInChildren<Image>().Where(i => i.Name == "Banner").ToList();
 
         Assert.Equal(2, strips.Count);
-        Assert.All(strips, s => Assert.True(s.RectTransform.ScreenBounds().Y < 2 * HostOverlay.BannerHeight + 1f));
+        Assert.All(strips, s => Assert.True(s.RectTransform.ScreenBounds().Y < 2 * HostOverlay.BannerHeight));
         Assert.Equal(3, GameInputsReceived());
 
         PellixAdsManager.CloseBanner(0);
