@@ -42,7 +42,7 @@ public partial class PlanManager
 
     private static void SetBackground(Button button, bool shown)
     {
-        if (button.TargetGraphic is not { } background)
+        if (button.Image is not { } background)
         {
             return;
         }

@@ -21,7 +21,7 @@ public sealed class PlanButtonsAndCoinsTests : IDisposable
     {
         var plan = _world.Build<PlanManager>(p => p.AdType = type);
         var (button, clicks) = MakeButton();
-        button.TargetGraphic!.Enabled = !background;
+        button.Image!.Enabled = !background;
         button.GameObject.SetActive(delay > 0f);
 
         plan.InitButtonImage(button);
@@ -33,7 +33,7 @@ public sealed class PlanButtonsAndCoinsTests : IDisposable
         Input.Click(button);
         _world.Runtime.RunFrames(1);
 
-        Assert.Equal(background, button.TargetGraphic.Enabled);
+        Assert.Equal(background, button.Image.Enabled);
         Assert.Equal((delay == 0f, delay == 0f, true), (visibleAtOnce, visibleBefore, button.GameObject.ActiveSelf));
         Assert.Equal(1, clicks());
     }
@@ -49,7 +49,7 @@ public sealed class PlanButtonsAndCoinsTests : IDisposable
         plan.DisplayButton(button);
         _world.Runtime.RunSeconds(3f);
 
-        Assert.True(button.TargetGraphic!.Enabled);
+        Assert.True(button.Image!.Enabled);
         Assert.False(button.GameObject.ActiveSelf);
     }
 
