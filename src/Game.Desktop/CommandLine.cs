@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orvane.Desktop.Host;
 
 namespace Orvane.Desktop;
 
@@ -26,6 +27,7 @@ internal sealed class CommandLine
         .Option("scene", "NAME", "start in this scene (default: the home scene; 'demo' shows the drawing pipeline)", (o, v) => o.Scene = NonEmpty(v))
         .Option("bubbles", "N", "demo scene: number of bubbles (default 9)", (o, v) => o.Bubbles = NonNegative(v))
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
+        .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
     public CommandLine Option(string name, string valueName, string help, Action<DesktopOptions, string> apply)
@@ -133,6 +135,9 @@ internal sealed class CommandLine
         o.WindowWidth = w;
         o.WindowHeight = h;
     }
+
+    private static void SetAds(DesktopOptions o, string v) =>
+        o.Ads = AdsModes.TryParse(v, out var mode) ? mode : throw Bad("interactive, success, fail or none");
 
     private static string NonEmpty(string v) => v.Length > 0 ? v : throw Bad("a non-empty value");
 

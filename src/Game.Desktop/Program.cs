@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
+using Orvane.Desktop.Host;
 
 namespace Orvane.Desktop;
 
@@ -47,6 +48,8 @@ internal static class Program
             return 2;
         }
 
+        // No call reaches the window yet that could move it, so a vibration is only logged.
+        DesktopAds.Install(runtime, options.Ads, times => Log.Info($"Desktop host: vibrate {times}"));
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 
