@@ -45,6 +45,12 @@ internal sealed class DesktopOptions
     /// <summary>Draw bubbles one draw call each (measurement only).</summary>
     public bool Naive { get; set; }
 
+    /// <summary>A bot plays: it taps over platforms, clears the levels and moves on after each win.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Start at this level instead of the saved one.</summary>
+    public int? Level { get; set; }
+
     /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = [];
 }

@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
 using Orvane.Desktop.Host;
+using Orvane.Scenes;
 
 namespace Orvane.Desktop;
 
@@ -33,6 +36,12 @@ internal static class Program
             Log.AddSink(new ConsoleLogSink(), evenWhenOff: true);
         }
 
+        ApplyLanguage(options.Lang);
+        if (options.DataDir is { } dataDir)
+        {
+            PlayerStorage.Folder = new DataFolder(dataDir);
+        }
+
         var runtime = new Runtime();
         if (options.Seed is { } seed)
         {
@@ -40,6 +49,7 @@ internal static class Program
         }
 
         GameScenes.Register(runtime);
+        HomeScene.StartLevel = options.Level ?? 1;
         DemoScene.Register(runtime, options);
         if (options.Scene is { } scene && !runtime.Scenes.HasScene(scene))
         {
@@ -133,6 +143,26 @@ internal static class Program
         else
         {
             runtime.Scenes.LoadScene(0);
+        }
+
+        if (options.Autoplay)
+        {
+            var bot = new GameObject(runtime, "AutoPlayer");
+            bot.AddComponent<AutoPlayer>().moveOn = true;
+            runtime.Scenes.DontDestroyOnLoad(bot);
+        }
+    }
+
+    // Numbers and text follow one fixed culture; only the language of the texts follows the player.
+    private static void ApplyLanguage(string? lang)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (lang is not null)
+        {
+            var ui = CultureInfo.GetCultureInfo(lang == "zh" ? "zh-CN" : "en-US");
+            CultureInfo.DefaultThreadCurrentUICulture = ui;
+            CultureInfo.CurrentUICulture = ui;
         }
     }
 

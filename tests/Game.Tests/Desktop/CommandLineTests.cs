@@ -19,10 +19,11 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("unknown option '--level'", "--level", "3")]
+    [InlineData("unknown option '--lvl'", "--lvl", "3")]
     [InlineData("unknown option 'demo'", "demo")]
     [InlineData("--lang fr: expected zh or en", "--lang", "fr")]
     [InlineData("--frames 0: expected a whole number above 0", "--frames", "0")]
+    [InlineData("--level 0: expected a whole number above 0", "--level", "0")]
     [InlineData("--frames needs a value (N)", "--frames")]
     [InlineData("--frames needs a value (N)", "--frames", "--log")]
     [InlineData("--window 540: expected WIDTHxHEIGHT, each 100 to 16384, such as 540x960", "--window", "540")]
@@ -41,11 +42,11 @@ public class CommandLineTests
     [Fact]
     public void Later_parts_of_the_game_add_their_own_options()
     {
-        var line = CommandLine.Standard().Option("level", "N", "start at level N", (o, v) => o.Extra["level"] = v);
-        var (o, error) = line.Parse(["--level", "12"]);
+        var line = CommandLine.Standard().Option("speedrun", "N", "finish within N seconds", (o, v) => o.Extra["speedrun"] = v);
+        var (o, error) = line.Parse(["--speedrun", "12"]);
         Assert.Null(error);
-        Assert.Equal("12", o!.Extra["level"]);
-        Assert.Contains("--level N", line.Usage());
+        Assert.Equal("12", o!.Extra["speedrun"]);
+        Assert.Contains("--speedrun N", line.Usage());
     }
 
     [Theory]
