@@ -27,7 +27,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The device's backend, or the silent one (with one log line) when no device opens.</summary>
     public static IAudioBackend Create()
     {
+        // The device's own warnings would reach standard output; a missing device gets our one log line instead.
+        Rl.SetTraceLogLevel(TraceLogLevel.None);
         Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
         {
             return new RaylibAudioBackend();

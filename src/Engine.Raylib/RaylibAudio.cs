@@ -16,7 +16,10 @@ public sealed class RaylibAudio : IDisposable
 
     public static RaylibAudio Open()
     {
+        // The device's own warnings would reach standard output; a missing device gets our one log line instead.
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.None);
         Rl.Raylib.InitAudioDevice();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var ready = Rl.Raylib.IsAudioDeviceReady();
         if (!ready)
         {
