@@ -43,7 +43,7 @@ public class FrameBenchmarks
     {
         private float _elapsed;
 
-        protected override void Update() => _elapsed += Time.DeltaTime;
+        protected internal override void Update() => _elapsed += Time.DeltaTime;
     }
 
     private sealed class Runner : Behaviour
@@ -56,7 +56,7 @@ public class FrameBenchmarks
 
         public int Kind { get; set; }
 
-        protected override void Start()
+        protected internal override void Start()
         {
             _everyOther = new WaitUntil(() => (++_polls & 1) == 0);
             StartCoroutine(Loop());
