@@ -18,7 +18,7 @@ public sealed record LevelScene
     public required IReadOnlyList<SubLevelData> SubLevels { get; init; }
 
     /// <summary>The order in which the game plays sub-levels: by name, culture-aware.</summary>
-    public static int CompareSubLevelNames(string a, string b) => string.Compare(a, b, CultureInfo.CurrentCulture, CompareOptions.None);
+    public static int CompareSubLevelNames(string a, string b) => Engine.Core.NumberText.NameComparer.Compare(a, b);
 
     internal void Validate(ContentCheck check)
     {

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Rl = Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>GPU copies of the engine's textures, and the backend's own generated pictures.</summary>
+internal sealed unsafe class Textures : IDisposable
+{
+    private readonly Dictionary<Texture2D, (Rl.Texture2D Gpu, int Version)> _images = [];
+    private readonly Dictionary<RenderTexture, (Rl.RenderTexture2D Gpu, int Version)> _targets = [];
+
+    public Textures()
+    {
+        Sphere = Generate(128, SpherePixel);
+        Dot = Generate(64, DotPixel);
+        LineCore = Generate(64, (u, _) => new Color(1f, 1f, 1f, Math.Clamp((0.5f - MathF.Abs(u - 0.5f)) * 12f, 0f, 1f)));
+        LineGlow = Generate(64, (u, _) => new Color(1f, 1f, 1f, MathF.Exp(-MathF.Pow((u - 0.5f) * 4.4f, 2f))));
+    }
+
+    /// <summary>A lit sphere for billboards: red the diffuse shade, green the white highlight, alpha the disc.</summary>
+    public Rl.Texture2D Sphere { get; }
+
+    /// <summary>A soft round dot for particles.</summary>
+    public Rl.Texture2D Dot { get; }
+
+    /// <summary>Across-the-width profiles for lines: a crisp core and a soft halo.</summary>
+    public Rl.Texture2D LineCore { get; }
+
+    public Rl.Texture2D LineGlow { get; }
+
+    /// <summary>The light of the scene, shared with the lit shader: it travels down, right and away from the camera.</summary>
+    public static Vector3 LightDirection { get; } = Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f));
+
+    public Rl.Texture2D Get(Texture2D texture)
+    {
+        if (_images.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            return entry.Gpu;
+        }
+
+        if (entry.Gpu.Id != 0)
+        {
+            Rl.Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        var gpu = texture.AssetPath is { } path ? Rl.Raylib.LoadTexture(Assets.FullPath(path)) : FromPixels(texture);
+        Smooth(ref gpu);
+        _images[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    public Rl.RenderTexture2D Get(RenderTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            return entry.Gpu;
+        }
+
+        if (entry.Gpu.Id != 0)
+        {
+            Rl.Raylib.UnloadRenderTexture(entry.Gpu);
+        }
+
+        var gpu = Rl.Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Rl.Raylib.SetTextureFilter(gpu.Texture, Rl.TextureFilter.Bilinear);
+        _targets[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _images.Values)
+        {
+            Rl.Raylib.UnloadTexture(gpu);
+        }
+
+        foreach (var (gpu, _) in _targets.Values)
+        {
+            Rl.Raylib.UnloadRenderTexture(gpu);
+        }
+
+        Rl.Raylib.UnloadTexture(Sphere);
+        Rl.Raylib.UnloadTexture(Dot);
+        Rl.Raylib.UnloadTexture(LineCore);
+        Rl.Raylib.UnloadTexture(LineGlow);
+    }
+
+    private static void Smooth(ref Rl.Texture2D t)
+    {
+        Rl.Raylib.GenTextureMipmaps(ref t);
+        Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Trilinear);
+        Rl.Raylib.SetTextureWrap(t, Rl.TextureWrap.Clamp);
+    }
+
+    // The engine keeps rows bottom-up; Raylib images are top-down.
+    private static Rl.Texture2D FromPixels(Texture2D texture)
+    {
+        var w = texture.Width;
+        var h = texture.Height;
+        var src = texture.Pixels;
+        var flipped = new byte[src.Length];
+        for (var y = 0; y < h; y++)
+        {
+            src.Slice(y * w * 4, w * 4).CopyTo(flipped.AsSpan((h - 1 - y) * w * 4, w * 4));
+        }
+
+        fixed (byte* p = flipped)
+        {
+            var image = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            return Rl.Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    /// <summary>Builds a square texture from a function of (u, v) in [0, 1], v up.</summary>
+    private static Rl.Texture2D Generate(int size, Func<float, float, Color> pixel)
+    {
+        var bytes = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var c = pixel((x + 0.5f) / size, 1f - ((y + 0.5f) / size));
+                var (r, g, b, a) = c.ToBytes();
+                var i = ((y * size) + x) * 4;
+                bytes[i] = r;
+                bytes[i + 1] = g;
+                bytes[i + 2] = b;
+                bytes[i + 3] = a;
+            }
+        }
+
+        fixed (byte* p = bytes)
+        {
+            var image = new Rl.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var t = Rl.Raylib.LoadTextureFromImage(image);
+            Smooth(ref t);
+            return t;
+        }
+    }
+
+    private static Color SpherePixel(float u, float v)
+    {
+        var x = (u * 2f) - 1f;
+        var y = (v * 2f) - 1f;
+        var r = MathF.Sqrt((x * x) + (y * y));
+        var alpha = Math.Clamp((1f - r) * 48f, 0f, 1f);
+        if (r >= 1f)
+        {
+            return Color.Clear;
+        }
+
+        // The visible half faces the camera, which looks along +z.
+        var n = new Vector3(x, y, -MathF.Sqrt(MathF.Max(0f, 1f - (r * r))));
+        var l = -LightDirection;
+        var view = -Vector3.UnitZ;
+        var wrap = MathF.Max((Vector3.Dot(n, l) + 0.4f) / 1.4f, 0f);
+        var sky = 0.5f * ((n.Y * 0.5f) + 0.5f) + (0.5f * 0.78f * (1f - ((n.Y * 0.5f) + 0.5f)));
+        var spec = MathF.Pow(MathF.Max(Vector3.Dot(n, Vector3.Normalize(l + view)), 0f), 40f) * 0.35f;
+        var rim = MathF.Pow(1f - MathF.Max(Vector3.Dot(n, view), 0f), 3f) * 0.3f;
+        var diffuse = Math.Clamp((sky * 1.05f) + (wrap * 0.6f) + (rim * 0.4f), 0f, 1f);
+        return new Color(diffuse, Math.Clamp(spec + (rim * 0.6f), 0f, 1f), 0f, alpha);
+    }
+
+    private static Color DotPixel(float u, float v)
+    {
+        var x = (u * 2f) - 1f;
+        var y = (v * 2f) - 1f;
+        var r = Math.Clamp(MathF.Sqrt((x * x) + (y * y)), 0f, 1f);
+        var a = (1f - r) * (1f - r) * (3f - (2f * (1f - r)));
+        return new Color(1f, 1f, 1f, Math.Clamp((1f - (r * r)) * a * 1.6f, 0f, 1f));
+    }
+}

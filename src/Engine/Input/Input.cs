@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Input of the running game, and the one-call host and test API: a tap, a button click or a key press,
+/// each delivered at the next frame's start as the devices' events would be.
+/// </summary>
+public static class Input
+{
+    private static InputSystem System => InputSystem.Of(Runtime.Current);
+
+    public static Vector2 PointerPosition => System.PointerPosition;
+
+    public static bool PointerHeld => System.PointerHeld;
+
+    public static bool PointerPressed => System.PointerPressed;
+
+    public static bool PointerReleased => System.PointerReleased;
+
+    public static bool GetKey(Key key) => System.GetKey(key);
+
+    public static bool GetKeyDown(Key key) => System.GetKeyDown(key);
+
+    public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
+
+    /// <summary>A press and release at a screen point (pixels from the lower left).</summary>
+    public static void Tap(Vector2 screen) => System.Tap(screen);
+
+    /// <summary>A tap at the centre of the button as it is laid out now; whatever lies on top of it gets the tap.</summary>
+    public static void Click(Button button)
+    {
+        UISystem.Of(button.GameObject.Runtime).Layout();
+        Tap(ScreenCenter(button.RectTransform));
+    }
+
+    public static void Key(Key key) => System.Key(key);
+
+    private static Vector2 ScreenCenter(RectTransform rt)
+    {
+        var c = rt.Rect.Center;
+        var p = rt.Transform.TransformPoint(new Vector3(c, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+}

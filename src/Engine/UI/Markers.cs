@@ -1,0 +1,27 @@
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The play area behind the UI: a press that no UI element takes, or Space/Enter while no popup is open,
+/// raises <see cref="Tapped"/>. The scene binds the game's tap to it.
+/// </summary>
+public sealed class PlayArea : Behaviour
+{
+    public UIEvent Tapped { get; } = new();
+}
+
+/// <summary>Marks a page as a popup: while one is active, Space and Enter do not tap the play area.</summary>
+public sealed class Popup : Behaviour
+{
+}
+
+/// <summary>Marks the button that closes its page; Escape clicks the topmost active one.</summary>
+public sealed class CloseButton : Behaviour
+{
+}
+
+/// <summary>Clips what is drawn below to this object's rectangle (and the pointer too).</summary>
+public sealed class RectMask : Behaviour
+{
+}

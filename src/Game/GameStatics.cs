@@ -1,0 +1,16 @@
+using Orvane.Managers;
+
+namespace Orvane;
+
+/// <summary>Puts every static the game keeps back to its process-start value (tests run many games in one process).</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        ManagersControl.Instance = null;
+        PlanManager.Instance = null;
+        LevelsManager.ResetStatics();
+        HomeScene.StartLevel = 1;
+        UIManager.SoundPlayer = null;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Orvane.Managers;
+
+namespace Orvane;
+
+/// <summary>
+/// A bot that plays the loaded level: it honours guided taps, taps only over a platform, and moves on
+/// to a platform with bubbles left once a full turn has cut everything around the current pivot.
+/// </summary>
+public class AutoPlayer : Behaviour
+{
+    private const float Patience = 1080f;
+
+    private Rotator? rotator;
+    private Transform? lastPivot;
+    private float turned;
+    private Vector3 lastArm;
+
+    /// <summary>Taps made so far (for tests and logs).</summary>
+    public int Taps { get; private set; }
+
+    protected override void FixedUpdate()
+    {
+        rotator ??= GameObject.FindObjectOfType<Rotator>();
+        if (rotator is null)
+        {
+            return;
+        }
+
+        switch (rotator.state)
+        {
+            case Rotator.RotatorState.Init:
+                Tap();
+                return;
+            case Rotator.RotatorState.Running:
+                Steer(rotator);
+                return;
+        }
+    }
+
+    private void Steer(Rotator r)
+    {
+        if (!r.currentA.Exists() || !r.currentB.Exists() || r.isSwaping)
+        {
+            return;
+        }
+
+        if (r.safeTimes > 0)
+        {
+            if (r.isSafe)
+            {
+                Tap();
+            }
+
+            return;
+        }
+
+        TrackTurn(r);
+        if (r.timeSinceLastAttack <= r.timeBetweenAttacks)
+        {
+            return;
+        }
+
+        var reach = Vector3.Distance(r.currentA.Position, r.currentB.Position) + (r.handSize * 0.5f);
+        var here = RemainingNear(r.currentB.Position, reach);
+        if (r.GetPlatform() is not { } platform)
+        {
+            // A fever arm can be too long to land anywhere: once it has cut all it can, a miss ends fever.
+            if (r.isFever && (here == 0 || turned >= 360f))
+            {
+                Tap();
+            }
+
+            return;
+        }
+
+        // Stay until the arm has cut all it can here; then land where bubbles are left, or closer to the
+        // nearest bubble left, or anywhere after a long wait so that no layout can trap the bot.
+        var doneHere = here == 0 || turned >= 360f;
+        if (platform == r.Transform.Parent || !doneHere)
+        {
+            return;
+        }
+
+        var there = RemainingNear(r.currentA.Position, reach);
+        var goal = NearestRemaining(r.currentB.Position);
+        var closer = goal is { } g && Vector3.Distance(r.currentA.Position, g) < Vector3.Distance(r.currentB.Position, g) - 1f;
+        if (there > 0 || closer || turned >= Patience)
+        {
+            Tap();
+        }
+    }
+
+    private void TrackTurn(Rotator r)
+    {
+        var arm = r.currentA!.Position - r.currentB!.Position;
+        if (r.currentB != lastPivot)
+        {
+            lastPivot = r.currentB;
+            turned = 0;
+        }
+        else if (lastArm != Vector3.Zero && arm != Vector3.Zero)
+        {
+            var cos = Vector3.Dot(Vector3.Normalize(arm), Vector3.Normalize(lastArm));
+            turned += MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+        }
+
+        lastArm = arm;
+    }
+
+    private static Vector3? NearestRemaining(Vector3 point)
+    {
+        var level = ManagersControl.Instance?.levelLevelsManager?.current;
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var ball in level?.balls ?? [])
+        {
+            if (ball.Exists() && ball.GameObject.GetComponent<Rigidbody>() is { } body && (body.IsKinematic || !body.UseGravity))
+            {
+                var d = Vector3.Distance(ball.Position, point);
+                if (d < bestDistance)
+                {
+                    (best, bestDistance) = (ball.Position, d);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // Bubbles still floating within reach of a point.
+    private static int RemainingNear(Vector3 point, float reach)
+    {
+        var level = ManagersControl.Instance?.levelLevelsManager?.current;
+        if (level is null)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var ball in level.balls)
+        {
+            if (ball.Exists() && ball.GameObject.GetComponent<Rigidbody>() is { } body &&
+                (body.IsKinematic || !body.UseGravity) && Vector3.Distance(ball.Position, point) <= reach)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private void Tap()
+    {
+        Taps++;
+        rotator!.OnClick();
+    }
+}

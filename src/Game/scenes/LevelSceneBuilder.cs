@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Orvane.Control;
+using Orvane.Inventories;
+using Orvane.Managers;
+
+namespace Orvane.Scenes;
+
+/// <summary>Builds a level scene from its data: hub, managers, sub-levels, the rotator rig, cameras, HUD and play area.</summary>
+public static class LevelSceneBuilder
+{
+    /// <summary>Vertical field of view that shows about 36 units across a portrait screen at distance 80.</summary>
+    public const float FieldOfView = 44f;
+
+    public static void Build(LevelScene level, LevelMapping mapping, RotatorTuning tuning)
+    {
+        var (camA, camB) = BuildCameras();
+        LevelsManagerRig.Build(mapping);
+        new GameObject("PlanManager").AddComponent<PlanManager>();
+
+        var holder = new GameObject("LevelLevels");
+        foreach (var sub in level.SubLevels)
+        {
+            var obj = new GameObject(sub.Name);
+            obj.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            obj.AddComponent<LevelLevel>().levelPrefab = LevelContent.Template(sub);
+        }
+
+        var first = level.SubLevels.OrderBy(s => s.Name, NumberText.NameComparer).First();
+        var rotator = BuildRotator(tuning, new Vector3(first.StartPos, 0), camA, camB);
+
+        var managers = new GameObject("Managers");
+        var hub = managers.AddComponent<ManagersControl>();
+        hub.gameManager = managers.AddComponent<GameManager>();
+        hub.uiManager = managers.AddComponent<UIManager>();
+        hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
+        BuildHud(hub.uiManager);
+
+        var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
+        playArea.Tapped.AddListener(rotator.OnClick);
+    }
+
+    private static (VirtualCamera A, VirtualCamera B) BuildCameras()
+    {
+        var main = new GameObject("Main Camera");
+        var camera = main.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.ClearColor = Palette.Sky;
+        main.AddComponent<CameraBrain>().DefaultBlendTime = 0.6f;
+        return (VirtualCamera("LookCamA", 10), VirtualCamera("LookCamB", 1));
+    }
+
+    private static VirtualCamera VirtualCamera(string name, int priority)
+    {
+        var cam = new GameObject(name).AddComponent<VirtualCamera>();
+        cam.Priority = priority;
+        cam.CameraDistance = Rotator.DEFAULT_CAM_DIST;
+        cam.FieldOfView = FieldOfView;
+        cam.Damping = new Vector3(0.4f, 0.4f, 0.6f);
+        return cam;
+    }
+
+    private static Rotator BuildRotator(RotatorTuning tuning, Vector3 start, VirtualCamera camA, VirtualCamera camB)
+    {
+        var obj = new GameObject("Rotator");
+        obj.Transform.Position = start;
+        var model = Look.BallModel(Palette.BallA, tuning.HandSize);
+        var ballA = Ball("BallA", obj.Transform, model);
+        var ballB = Ball("BallB", obj.Transform, model);
+
+        var skins = obj.AddComponent<SkinSuiteController>();
+        skins.defaultModel = model;
+        skins.defaultLineMaterial = new Material(Shaders.Unlit) { Color = Palette.Line };
+        obj.AddComponent<KeyPack>();
+
+        var r = obj.AddComponent<Rotator>();
+        r.speed = tuning.Speed;
+        r.speed2 = tuning.Speed2;
+        r.ballLen = tuning.BallLen;
+        r.handSize = tuning.HandSize;
+        r.timeBetweenAttacks = tuning.TimeBetweenAttacks;
+        r.timeBetweenPlaySound = tuning.TimeBetweenPlaySound;
+        r.timeBetweenSwap = tuning.TimeBetweenSwap;
+        r.platformLayer = 1 << LevelContent.PlatformLayer;
+        r.linePrefab = Look.LineTemplate();
+        r.tuoweiPrefab = Look.Trail(Palette.LineGlow);
+        r.dianjiPrefab = Look.Burst("Tap", 14, 9f, 0.5f, 0.45f, Palette.LineGlow, Color.White);
+        r.baofaPrefab = Look.Burst("FeverBurst", 60, 22f, 0.9f, 0.9f, Palette.Key, Palette.BallA);
+        r.chongshengPrefab = Look.Burst("Revive", 40, 14f, 0.8f, 0.8f, Palette.BallB, Color.White);
+        r.lookCamA = camA;
+        r.lookCamB = camB;
+        r.currentA = ballA;
+        r.currentB = ballB;
+        return r;
+    }
+
+    private static Transform Ball(string name, Transform parent, Template model)
+    {
+        var ball = new GameObject(name);
+        ball.Transform.SetParent(parent, worldPositionStays: false);
+        // Only the squash of "yoyo": the rotator moves the ball itself, so nothing here may write its position.
+        var controller = new AnimatorController();
+        controller.AddState(ProceduralClips.IdleState, ProceduralClips.Idle());
+        controller.AddState(ProceduralClips.YoyoTrigger, ProceduralClips.Yoyo());
+        controller.AddAnyStateTransition(ProceduralClips.YoyoTrigger, ProceduralClips.YoyoTrigger)
+            .AddExitTransition(ProceduralClips.YoyoTrigger, ProceduralClips.IdleState);
+        ball.AddComponent<Animator>().Controller = controller;
+        GameObject.Instantiate(model, ball.Transform);
+        return ball.Transform;
+    }
+
+    private static void BuildHud(UIManager ui)
+    {
+        var canvas = Ui.Canvas("HUD");
+        ui.tipsStart = Ui.Label("TipsStart", canvas.Transform, Ui.Pick("点击屏幕开始", "Tap to start"), 72,
+            new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(900, 120)).GameObject;
+        var safe = Ui.Label("SafeClickTip", canvas.Transform, Ui.Pick("就是现在，点击！", "Tap now!"), 84,
+            new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 140));
+        safe.Color = Palette.BallA;
+        ui.safeClickTip = safe.GameObject;
+        safe.GameObject.SetActive(false);
+    }
+}

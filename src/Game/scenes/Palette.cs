@@ -1,0 +1,27 @@
+using Engine.Rendering;
+
+namespace Orvane.Scenes;
+
+/// <summary>The game's colours: bright, soft pastels on a pale sky.</summary>
+public static class Palette
+{
+    public static readonly Color Sky = Color.Hex("#CDEBF7");
+    public static readonly Color Platform = Color.Hex("#FFF4E6");
+    public static readonly Color PlatformMoving = Color.Hex("#FFE1C4");
+    public static readonly Color BallA = Color.Hex("#FF7A8A");
+    public static readonly Color BallB = Color.Hex("#4FC7C0");
+    public static readonly Color Line = Color.Hex("#FFFFFF");
+    public static readonly Color LineGlow = Color.Hex("#FFD36E");
+    public static readonly Color Key = Color.Hex("#FFC93C");
+    public static readonly Color Text = Color.Hex("#35506B");
+
+    public static readonly Color[] Bubbles =
+    [
+        Color.Hex("#FF9EB5"),
+        Color.Hex("#9ED8FF"),
+        Color.Hex("#B8F2C8"),
+        Color.Hex("#D6B8FF"),
+        Color.Hex("#FFD1A1"),
+        Color.Hex("#A8F0F0"),
+    ];
+}

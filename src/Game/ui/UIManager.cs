@@ -1,0 +1,45 @@
+using Engine.Audio;
+using Engine.Core;
+
+namespace Orvane.Managers;
+
+/// <summary>Turns the game and rotator states into what the player sees, and fronts sounds and vibration.</summary>
+public partial class UIManager : Behaviour
+{
+    public GameObject? tipsStart;
+    public GameObject? safeClickTip;
+
+    /// <summary>The last coarse state received (it may arrive before <see cref="Init"/>).</summary>
+    public GameManager.GameState LastGameState { get; private set; }
+
+    public Rotator.RotatorState LastRotatorState { get; private set; }
+
+    public bool IsInitialised { get; private set; }
+
+    public void Init() => IsInitialised = true;
+
+    public void UpdateGameState(GameManager.GameState state) => LastGameState = state;
+
+    public void UpdateGameState(Rotator.RotatorState state)
+    {
+        LastRotatorState = state;
+        if (state == Rotator.RotatorState.Init)
+        {
+            SetSafeClickTip(false);
+        }
+    }
+
+    public void Vibrate(int _times = 30) => Log.Info("震动：" + _times);
+
+    public void HideTipsStart() => tipsStart?.SetActive(false);
+
+    public void SetSafeClickTip(bool isSafe) => safeClickTip?.SetActive(isSafe);
+
+    /// <summary>Plays a named sound once; the caller may make it loop.</summary>
+    public AudioSource? PlaySound(string sName) => SoundPlayer?.Invoke(sName);
+
+    public void PlayBtnSound() => PlaySound("所有按钮音效");
+
+    /// <summary>Plays a named clip and returns its source; supplied by the audio layer.</summary>
+    public static Func<string, AudioSource?>? SoundPlayer { get; set; }
+}
