@@ -11,6 +11,6 @@ public static class GameStatics
         PlanManager.Instance = null;
         LevelsManager.ResetStatics();
         HomeScene.StartLevel = 1;
-        UIManager.SoundPlayer = null;
+        MusicManager.Preferences = null;
     }
 }
