@@ -1,3 +1,4 @@
+using Orvane.Inventories;
 using Orvane.Managers;
 
 namespace Orvane;
@@ -11,6 +12,8 @@ public static class GameStatics
         PlanManager.Instance = null;
         LevelsManager.ResetStatics();
         HomeScene.StartLevel = 1;
-        MusicManager.Preferences = null;
+        PeristentObjectSpawner.hasSpawned = false;
+        PlayerStorage.Reset();
+        InventoryItem.ResetStatics();
     }
 }

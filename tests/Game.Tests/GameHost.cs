@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Platform;
 using Orvane;
 using Orvane.Managers;
 using Orvane.Scenes;
@@ -10,9 +11,15 @@ public sealed class GameHost : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameHost()
+    private readonly bool _ownsDataFolder;
+
+    /// <param name="dataFolder">The player's data folder; a fresh temporary one (deleted on dispose) when null.</param>
+    public GameHost(string? dataFolder = null)
     {
         GameStatics.Reset();
+        _ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "orvane-game-" + Guid.NewGuid().ToString("N"));
+        PlayerStorage.Folder = new DataFolder(DataFolder);
         Log.Reset();
         Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
         Capture = Log.Capture();
@@ -20,6 +27,8 @@ public sealed class GameHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    public string DataFolder { get; }
 
     public LogCapture Capture { get; }
 
@@ -60,5 +69,9 @@ public sealed class GameHost : IDisposable
         Capture.Dispose();
         Log.Reset();
         GameStatics.Reset();
+        if (_ownsDataFolder && Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
     }
 }

@@ -1,12 +1,19 @@
 using Engine.Core;
+using Tamsel.Shared;
 
 namespace Orvane;
 
-/// <summary>The home scene's start-up: switches the log off and hands over to the first level.</summary>
+/// <summary>The home scene's start-up: switches the log off and hands over to a new or a continued game.</summary>
 public class HomeScene : Behaviour
 {
-    /// <summary>The level a fresh start hands over to (the desktop's --level changes it).</summary>
+    /// <summary>A level to jump straight to instead (the desktop's --level, tests); 1 plays as saved.</summary>
     public static int StartLevel = 1;
+
+    private LazyValue<SavingWrapper> savingWrapper = null!;
+
+    protected override void Awake() =>
+        savingWrapper = new LazyValue<SavingWrapper>(() => GameObject.FindObjectOfType<SavingWrapper>()
+            ?? throw new InvalidOperationException("No saving wrapper is loaded: the home scene needs its spawner."));
 
     protected override void Start()
     {
@@ -17,7 +24,23 @@ public class HomeScene : Behaviour
     // The one place the home scene leaves for play.
     private void HandOver()
     {
-        Log.Info("新游戏");
-        LevelsManager.Instance!.StartCoroutine(LevelsManager.Instance.LoadLevelAsync(StartLevel));
+        if (StartLevel != 1)
+        {
+            Log.Info("跳关：" + StartLevel);
+            LevelsManager.Instance!.StartCoroutine(LevelsManager.Instance.LoadLevelAsync(StartLevel));
+            return;
+        }
+
+        var wrapper = savingWrapper.value;
+        if (wrapper.IsFirstPlay())
+        {
+            Log.Info("新游戏");
+            wrapper.NewGame();
+        }
+        else
+        {
+            Log.Info("继续游戏");
+            wrapper.ContinueGame();
+        }
     }
 }

@@ -11,6 +11,7 @@ public static class HomeSceneBuilder
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.ClearColor = Palette.Sky;
         LevelsManagerRig.Build(mapping);
+        new GameObject("PeristentObjectSpawner").AddComponent<PeristentObjectSpawner>().persistentObjectPrefab = PersistentObject.Template;
         new GameObject("HomeScene").AddComponent<HomeScene>();
     }
 }

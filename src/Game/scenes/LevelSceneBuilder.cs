@@ -16,6 +16,9 @@ public static class LevelSceneBuilder
     /// <summary>Vertical field of view that shows about 36 units across a portrait screen at distance 80.</summary>
     public const float FieldOfView = 44f;
 
+    /// <summary>The save file's entry for the player's coins, skins and equipment.</summary>
+    public const string PlayerEntityId = "Player";
+
     public static void Build(LevelScene level, LevelMapping mapping, RotatorTuning tuning)
     {
         var (camA, camB) = BuildCameras();
@@ -76,6 +79,14 @@ public static class LevelSceneBuilder
         skins.defaultModel = model;
         skins.defaultLineMaterial = new Material(Shaders.Unlit) { Color = Palette.Line };
         obj.AddComponent<KeyPack>();
+        obj.AddComponent<Purse>();
+        obj.AddComponent<Inventory>();
+        obj.AddComponent<Equipment>();
+
+        // One entry shared by every level, so coins and skins follow the player from level to level.
+        var player = obj.AddComponent<SaveableEntity>();
+        player.uniqueIdentifier = PlayerEntityId;
+        player.autoGenUID = false;
 
         var r = obj.AddComponent<Rotator>();
         r.speed = tuning.Speed;

@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Orvane;
+
+/// <summary>
+/// The front end of saving: knows the current save slot, starts or continues a game, and moves between
+/// levels behind a fade with a save before and after each change. Saves when the game pauses or quits.
+/// </summary>
+public class SavingWrapper : Behaviour
+{
+    public const string currentSaveKey = "currentSaveName";
+
+    public float fadeInTime = 0.2f;
+    public float fadeOutTime = 0.2f;
+    public int menuLevelBuildIndex;
+    public string savePrefix = "sav_";
+
+    /// <summary>Set by <see cref="Delete"/>: pause and quit no longer save in this process.</summary>
+    public bool hasDelete;
+
+    private static PreferenceStore Preferences => PlayerStorage.Preferences;
+
+    private SavingSystem SavingSystem => GetComponent<SavingSystem>()!;
+
+    public bool IsFirstPlay() => !Preferences.HasKey(currentSaveKey);
+
+    public void NewGame()
+    {
+        SetCurrentSave(GetSaveName(0));
+        StartCoroutine(LoadFirstScene());
+    }
+
+    public void ContinueGame() => StartCoroutine(LoadLastScene());
+
+    public void LoadGame(string saveFile)
+    {
+        SetCurrentSave(saveFile);
+        StartCoroutine(LoadLastScene());
+    }
+
+    public void ReloadLevel() => StartCoroutine(LoadReloadLevel());
+
+    public void NextLevel() => StartCoroutine(LoadNextLevel());
+
+    public void LoadMenu() => StartCoroutine(LoadMenuScene());
+
+    public void Save()
+    {
+        SavingSystem.Save(GetCurrentSave());
+        Preferences.Save();
+    }
+
+    public void Load() => SavingSystem.Load(GetCurrentSave());
+
+    public void Delete()
+    {
+        RemoveOldSaver();
+        hasDelete = true;
+    }
+
+    public IEnumerable<string> ListSaves() => SavingSystem.ListSaves();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!hasDelete && paused && LevelLoaded())
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (!hasDelete && LevelLoaded())
+        {
+            Save();
+        }
+    }
+
+    // Before the first level has loaded (a pause on the home screen, mid-fade) a save would record
+    // level −1 over the saved level and lose the player's place.
+    private static bool LevelLoaded() => LevelsManager.Instance is { CurrentLevelIndex: >= 1 };
+
+    private string GetSaveName(int level = 1) => savePrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    // Written through at once: a slot that exists only in memory would be forgotten by a crash.
+    private void SetCurrentSave(string saveFile)
+    {
+        Preferences.SetString(currentSaveKey, saveFile);
+        Preferences.Save();
+    }
+
+    private string GetCurrentSave() => Preferences.GetString(currentSaveKey);
+
+    private void RemoveOldSaver()
+    {
+        SavingSystem.Delete(GetCurrentSave());
+        Preferences.DeleteKey(currentSaveKey);
+        Preferences.Save();
+    }
+
+    private IEnumerator LoadFirstScene()
+    {
+        var fader = FindFader();
+        yield return fader.FadeOut(fadeOutTime);
+        yield return LevelsManager.Instance!.LoadLevelAsync(1);
+        yield return CheckPlanManager();
+        yield return fader.FadeIn(fadeInTime);
+    }
+
+    private IEnumerator LoadLastScene()
+    {
+        var fader = FindFader();
+        yield return fader.FadeOut(fadeOutTime);
+        yield return SavingSystem.LoadLastScene(GetCurrentSave());
+        yield return CheckPlanManager();
+        yield return fader.FadeIn(fadeInTime);
+    }
+
+    private IEnumerator LoadReloadLevel() => LoadLevelAround(0);
+
+    private IEnumerator LoadNextLevel() => LoadLevelAround(1);
+
+    private IEnumerator LoadLevelAround(int step)
+    {
+        var fader = FindFader();
+        yield return fader.FadeOut(fadeOutTime);
+        Save();
+        var levels = LevelsManager.Instance!;
+        yield return levels.LoadLevelAsync(levels.CurrentLevelIndex + step);
+        Load();
+        yield return fader.FadeIn(fadeInTime);
+        Save();
+    }
+
+    private IEnumerator LoadMenuScene()
+    {
+        var fader = FindFader();
+        yield return fader.FadeOut(fadeOutTime);
+        yield return Runtime.Scenes.LoadSceneAsync(menuLevelBuildIndex);
+        yield return fader.FadeIn(fadeInTime);
+    }
+
+    /// <summary>Waits up to five seconds for the ad plan's switches, then asks for its start-of-game extra.</summary>
+    private IEnumerator CheckPlanManager()
+    {
+        var timeLeft = 5;
+        while (timeLeft > 0 && PlanManager.Instance is not { isConnected: true })
+        {
+            timeLeft--;
+            yield return new WaitForSeconds(1f);
+        }
+
+        Log.Info("访问网络");
+        PlanManager.Instance?.GetMoreAd(PlanManager.Instance.MORE_GameStar);
+    }
+
+    private static Fader FindFader() =>
+        GameObject.FindObjectOfType<Fader>() ?? throw new InvalidOperationException("No fader is loaded: the persistent object must carry one.");
+}
