@@ -77,6 +77,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         InputSystem.Of(runtime).Source = new RaylibInput(() => _viewport);
         UpdateViewport();
         _everFocused = Rl.Raylib.IsWindowFocused();
+        Prewarm();
     }
 
     /// <summary>True once the player has closed the window.</summary>
@@ -130,36 +131,71 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
             var target = _textures.Get(camera.TargetTexture!);
             Rl.Raylib.BeginTextureMode(target);
             Rl.Raylib.ClearBackground(Space.ToRl(camera.ClearColor));
-            _scene.Draw(_list, camera);
+            _scene.Draw(_list, camera, camera.Aspect);
             Rl.Raylib.EndTextureMode();
         }
 
         var w = (int)_viewport.Width;
         var h = (int)_viewport.Height;
-        EnsureTarget(ref _sceneTarget, w, h);
         var main = render.MainCamera;
         _list.Clear();
-        Rl.Raylib.BeginTextureMode(_sceneTarget);
-        Rl.Raylib.ClearBackground(Space.ToRl(main?.ClearColor ?? Color.Hex("#BFE3F5")));
         if (main is not null)
         {
             render.Collect(main, _list);
-            _scene.Draw(_list, main);
         }
 
-        Rl.Raylib.EndTextureMode();
-        var final = _sceneTarget;
-        if (main is not null && _list.ScreenEffects.Count > 0)
+        var clear = Space.ToRl(main?.ClearColor ?? Color.Hex("#BFE3F5"));
+        var postEffects = main is not null && _list.ScreenEffects.Count > 0;
+        if (postEffects)
         {
+            // Distortions need the finished picture as a texture: draw into one, then through the effect.
+            EnsureTarget(ref _sceneTarget, w, h);
             EnsureTarget(ref _postTarget, w, h);
-            ApplyScreenEffects(main, w, h);
-            final = _postTarget;
+            Rl.Raylib.BeginTextureMode(_sceneTarget);
+            Rl.Raylib.ClearBackground(clear);
+            Background(main, new Rl.Rectangle(0, 0, w, h));
+            _scene.Draw(_list, main!, w / (float)h);
+            Rl.Raylib.EndTextureMode();
+            ApplyScreenEffects(main!, w, h);
         }
 
         Rl.Raylib.BeginDrawing();
-        Rl.Raylib.ClearBackground(new Rl.Color(24, 30, 44, 255));
-        var source = new Rl.Rectangle(0, 0, w, -h);
-        Rl.Raylib.DrawTexturePro(final.Texture, source, _viewport, Vector2.Zero, 0f, Rl.Color.White);
+        var (ww, wh) = WindowSize;
+        var letterboxed = w != ww || h != wh;
+        if (letterboxed || postEffects)
+        {
+            Rl.Raylib.ClearBackground(new Rl.Color(24, 30, 44, 255));
+        }
+
+        if (postEffects)
+        {
+            Rl.Raylib.DrawTexturePro(_postTarget.Texture, new Rl.Rectangle(0, 0, w, -h), _viewport, Vector2.Zero, 0f, Rl.Color.White);
+        }
+        else
+        {
+            // Straight into the letterboxed part of the window: no extra full-screen pass.
+            var glY = wh - (int)_viewport.Y - h;
+            if (letterboxed)
+            {
+                Rl.Raylib.BeginScissorMode((int)_viewport.X, (int)_viewport.Y, w, h);
+                Rl.Raylib.ClearBackground(clear);
+                Rl.Raylib.EndScissorMode();
+            }
+            else
+            {
+                Rl.Raylib.ClearBackground(clear);
+            }
+
+            Background(main, _viewport);
+
+            if (main is not null)
+            {
+                Rl.Rlgl.Viewport((int)_viewport.X, glY, w, h);
+                _scene.Draw(_list, main, w / (float)h);
+                Rl.Rlgl.Viewport(0, 0, ww, wh);
+            }
+        }
+
         _ui.Draw(UISystem.Of(_runtime).Draws, _viewport);
         if (_screenshotPath is { } path)
         {
@@ -196,6 +232,77 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         _textures.Dispose();
         InputSystem.Of(_runtime).Source = null;
         Rl.Raylib.CloseWindow();
+    }
+
+    // The software renderer compiles a pipeline the first time it draws with it, and .NET compiles the drawing
+    // code on first use; one throwaway frame of every kind of drawing moves that cost out of the game's first frames.
+    private void Prewarm()
+    {
+        var root = new GameObject(_runtime, "Prewarm");
+        GameObject Child(string name)
+        {
+            var go = new GameObject(_runtime, name);
+            go.Transform.SetParent(root.Transform, false);
+            return go;
+        }
+
+        try
+        {
+            var camera = Child("camera");
+            camera.Transform.Position = new Vector3(0f, 0f, -10f);
+            var cam = camera.AddComponent<Camera>();
+            cam.GradientTop = Color.White;
+            foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            {
+                Child("mesh").AddComponent<MeshRenderer>().Shape = shape;
+            }
+
+            Child("unlit").AddComponent<MeshRenderer>().Material = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha };
+            Child("sphere").AddComponent<MeshRenderer>().Material.Color = Color.Red;
+            var line = Child("line").AddComponent<LineRenderer>();
+            line.Glow = 1f;
+            line.SetPosition(1, Vector3.One);
+            var particles = Child("particles").AddComponent<ParticleSystem>();
+            particles.PlayOnAwake = false;
+            particles.Emit(4);
+            Child("wave").AddComponent<MeshRenderer>().Material = new Material(Shaders.ShockWave);
+
+            RenderSystem.Of(_runtime).Collect(cam, _list);
+            var target = Rl.Raylib.LoadRenderTexture(64, 64);
+            EnsureTarget(ref _sceneTarget, 64, 64);
+            EnsureTarget(ref _postTarget, 64, 64);
+            Rl.Raylib.BeginTextureMode(target);
+            Rl.Raylib.ClearBackground(Rl.Color.White);
+            Background(cam, new Rl.Rectangle(0, 0, 64, 64));
+            _scene.Draw(_list, cam, 1f);
+            _scene.NaiveSpheres = !_scene.NaiveSpheres;
+            _scene.Draw(_list, cam, 1f);
+            _scene.NaiveSpheres = !_scene.NaiveSpheres;
+            Rl.Raylib.DrawTextEx(_fonts.Font, "Aa", Vector2.Zero, 20f, 0f, Rl.Color.Black);
+            Rl.Raylib.DrawRectangle(0, 0, 8, 8, Rl.Color.Red);
+            Rl.Raylib.EndTextureMode();
+            Rl.Raylib.UnloadRenderTexture(target);
+            ApplyScreenEffects(cam, 64, 64);
+        }
+        finally
+        {
+            _list.Clear();
+            _runtime.DestroyImmediate(root);
+        }
+    }
+
+    private static void Background(Camera? camera, Rl.Rectangle area)
+    {
+        if (camera?.GradientTop is not { } top)
+        {
+            return;
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
+        Rl.Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, Space.ToRl(top), Space.ToRl(camera.ClearColor));
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
     }
 
     private static void EnsureTarget(ref Rl.RenderTexture2D target, int w, int h)

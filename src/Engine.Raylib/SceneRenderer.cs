@@ -24,6 +24,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<float> _widths = [];
     private readonly List<Color> _colors = [];
     private Rl.Material _material;
+    private Rl.Material _unlit;
+    private Rl.Material _impostorMaterial;
+    private readonly QuadBatch _spheres = new();
+    private Vector3 _right = Vector3.UnitX;
+    private Vector3 _up = Vector3.UnitY;
 
     public SceneRenderer(Textures textures)
     {
@@ -37,16 +42,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _emissionLoc = Rl.Raylib.GetShaderLocation(_lit, "emission");
         _material = Rl.Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _unlit = Rl.Raylib.LoadMaterialDefault();
+        _impostorMaterial = Rl.Raylib.LoadMaterialDefault();
+        _impostorMaterial.Shader = _impostor;
+        _impostorMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = textures.Sphere;
     }
 
     /// <summary>When set, plain spheres are drawn one draw call each instead of as one batch (for measuring).</summary>
     public bool NaiveSpheres { get; set; }
 
-    public void Draw(RenderList list, Camera camera)
+    /// <summary>Draws the list into the current target; <paramref name="aspect"/> is the width over height of the area drawn into.</summary>
+    public void Draw(RenderList list, Camera camera, float aspect)
     {
         var rlCamera = Space.ToRl(camera);
-        Rl.Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Rl.Raylib.BeginMode3D(rlCamera);
+        _right = camera.Transform.Right;
+        _up = camera.Transform.Up;
+        Begin3D(rlCamera, camera, aspect);
         var light = Space.ToRl(Textures.LightDirection);
         var eye = rlCamera.Position;
         var sky = Sky;
@@ -56,13 +67,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Raylib.SetShaderValue(_lit, _skyLoc, sky, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_lit, _groundLoc, ground, Rl.ShaderUniformDataType.Vec3);
 
+        // Opaque surfaces need no blending; skipping it saves reading the target back on software renderers.
+        Rl.Rlgl.DisableColorBlend();
         foreach (var m in list.OpaqueMeshes)
         {
             DrawMesh(m);
         }
 
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
+
         DrawSpheres(list.Spheres, rlCamera);
 
+        // Ribbons and billboards are seen from either side; blended things do not hide each other.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthMask();
         foreach (var line in list.Lines)
         {
@@ -86,7 +105,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
         Rl.Raylib.EndMode3D();
+    }
+
+    // Raylib's own 3D mode takes the aspect of the whole window; the game draws into a letterboxed part of it.
+    private static void Begin3D(Rl.Camera3D rlCamera, Camera camera, float aspect)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClipPlane, camera.FarClipPlane));
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixLookAt(rlCamera.Position, rlCamera.Target, rlCamera.Up));
+        Rl.Rlgl.EnableDepthTest();
     }
 
     public void Dispose()
@@ -100,15 +134,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _meshes.Dispose();
+        _spheres.Dispose();
         Rl.Raylib.UnloadShader(_lit);
         Rl.Raylib.UnloadShader(_impostor);
     }
 
+    private static Rl.Texture2D WhiteTexture =>
+        new() { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+
     private void DrawMesh(in MeshDraw draw)
     {
         var material = draw.Material;
-        var emission = material.Shader == Shaders.Unlit ? 1f : material.GetFloat("_Emission");
-        Rl.Raylib.SetShaderValue(_lit, _emissionLoc, emission, Rl.ShaderUniformDataType.Float);
+        var unlit = material.Shader == Shaders.Unlit;
+        if (!unlit)
+        {
+            Rl.Raylib.SetShaderValue(_lit, _emissionLoc, material.GetFloat("_Emission"), Rl.ShaderUniformDataType.Float);
+        }
+
         var blend = material.Blend;
         if (blend != BlendMode.Opaque)
         {
@@ -128,14 +170,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else if (draw.Renderer.Shape != PrimitiveShape.None)
         {
-            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Space.ToRl(material.Color);
-            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = material.Texture switch
+            var target = unlit ? _unlit : _material;
+            target.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Space.ToRl(material.Color);
+            target.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = material.Texture switch
             {
                 Texture2D t => _textures.Get(t),
                 RenderTexture rt => _textures.Get(rt).Texture,
-                _ => new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+                _ => WhiteTexture,
             };
-            Rl.Raylib.DrawMesh(_meshes.Get(draw.Renderer.Shape), _material, matrix);
+            Rl.Raylib.DrawMesh(_meshes.Get(draw.Renderer.Shape), target, matrix);
         }
 
         if (blend != BlendMode.Opaque)
@@ -170,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (NaiveSpheres)
         {
             Rl.Raylib.SetShaderValue(_lit, _emissionLoc, 0f, Rl.ShaderUniformDataType.Float);
-            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = WhiteTexture;
             var mesh = _meshes.Get(PrimitiveShape.Sphere);
             foreach (var b in batch.Items)
             {
@@ -182,15 +225,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        // One texture, one shader: Raylib keeps every quad in one batch.
-        Rl.Raylib.BeginShaderMode(_impostor);
-        var source = new Rl.Rectangle(0, 0, _textures.Sphere.Width, _textures.Sphere.Height);
-        foreach (var b in batch.Items)
-        {
-            Rl.Raylib.DrawBillboardRec(camera, _textures.Sphere, source, Space.ToRl(b.Position), new Vector2(b.Size), Space.ToRl(b.Color));
-        }
-
-        Rl.Raylib.EndShaderMode();
+        // One texture, one shader, one mesh: a single draw call for the whole batch.
+        // Sorted back to front, so depth is only tested against the opaque meshes, not written.
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthMask();
+        _spheres.Draw(batch.Items, _right, _up, _impostorMaterial);
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawLine(LineRenderer line, Camera camera)
@@ -260,8 +301,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Strip(Rl.Texture2D texture, Vector3 eye, float widthScale, Func<Color, Color> tint)
     {
         Rl.Rlgl.CheckRenderBatchLimit(_strip.Count * 4);
-        Rl.Rlgl.SetTexture(texture.Id);
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.SetTexture(texture.Id);
         for (var i = 0; i < _strip.Count - 1; i++)
         {
             var (a0, a1) = Edge(i, eye, widthScale);

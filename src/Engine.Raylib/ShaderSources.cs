@@ -102,7 +102,7 @@ internal static class ShaderSources
                 }
             }
             vec4 c = texture(texture0, uv + offset);
-            finalColor = vec4(c.rgb + vec3(glow), c.a);
+            finalColor = vec4(c.rgb + vec3(glow), 1.0);
         }
         """;
 }

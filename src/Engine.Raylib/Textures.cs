@@ -13,7 +13,9 @@ internal sealed unsafe class Textures : IDisposable
 
     public Textures()
     {
+        // The sphere batch covers much of the screen: one mip level per sample is markedly cheaper on software renderers.
         Sphere = Generate(128, SpherePixel);
+        Rl.Raylib.SetTextureFilter(Sphere, Rl.TextureFilter.Bilinear);
         Dot = Generate(64, DotPixel);
         LineCore = Generate(64, (u, _) => new Color(1f, 1f, 1f, Math.Clamp((0.5f - MathF.Abs(u - 0.5f)) * 12f, 0f, 1f)));
         LineGlow = Generate(64, (u, _) => new Color(1f, 1f, 1f, MathF.Exp(-MathF.Pow((u - 0.5f) * 4.4f, 2f))));
@@ -90,7 +92,7 @@ internal sealed unsafe class Textures : IDisposable
     private static void Smooth(ref Rl.Texture2D t)
     {
         Rl.Raylib.GenTextureMipmaps(ref t);
-        Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Trilinear);
+        Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(t, Rl.TextureWrap.Clamp);
     }
 
@@ -155,12 +157,12 @@ internal sealed unsafe class Textures : IDisposable
         var n = new Vector3(x, y, -MathF.Sqrt(MathF.Max(0f, 1f - (r * r))));
         var l = -LightDirection;
         var view = -Vector3.UnitZ;
-        var wrap = MathF.Max((Vector3.Dot(n, l) + 0.4f) / 1.4f, 0f);
-        var sky = 0.5f * ((n.Y * 0.5f) + 0.5f) + (0.5f * 0.78f * (1f - ((n.Y * 0.5f) + 0.5f)));
-        var spec = MathF.Pow(MathF.Max(Vector3.Dot(n, Vector3.Normalize(l + view)), 0f), 40f) * 0.35f;
-        var rim = MathF.Pow(1f - MathF.Max(Vector3.Dot(n, view), 0f), 3f) * 0.3f;
-        var diffuse = Math.Clamp((sky * 1.05f) + (wrap * 0.6f) + (rim * 0.4f), 0f, 1f);
-        return new Color(diffuse, Math.Clamp(spec + (rim * 0.6f), 0f, 1f), 0f, alpha);
+        var wrap = MathF.Max((Vector3.Dot(n, l) + 0.5f) / 1.5f, 0f);
+        var spec = MathF.Pow(MathF.Max(Vector3.Dot(n, Vector3.Normalize(l + view)), 0f), 60f) * 0.75f;
+        var sheen = MathF.Pow(MathF.Max(Vector3.Dot(n, Vector3.Normalize(l + view)), 0f), 8f) * 0.12f;
+        var rim = MathF.Pow(1f - MathF.Max(Vector3.Dot(n, view), 0f), 2.5f);
+        var diffuse = Math.Clamp(0.5f + (0.08f * n.Y) + (wrap * 0.5f) - (rim * 0.08f), 0f, 1f);
+        return new Color(diffuse, Math.Clamp(spec + sheen + (rim * 0.28f), 0f, 1f), 0f, alpha);
     }
 
     private static Color DotPixel(float u, float v)

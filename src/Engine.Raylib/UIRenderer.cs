@@ -16,6 +16,9 @@ internal sealed unsafe class UIRenderer
     private readonly Fonts _fonts;
     private readonly List<TextLine> _lines = [];
 
+    // Whether the current graphic's matrix keeps the orientation of its (y-down) local space on screen.
+    private bool _keepsOrientation = true;
+
     public UIRenderer(Textures textures, Fonts fonts)
     {
         _textures = textures;
@@ -47,8 +50,10 @@ internal sealed unsafe class UIRenderer
                 clip = wantClip;
             }
 
+            var m = flip * d.LocalToScreen * toWindow;
+            _keepsOrientation = (m.M11 * m.M22) - (m.M12 * m.M21) > 0f;
             Rl.Rlgl.PushMatrix();
-            Rl.Rlgl.MultMatrixf(Matrix4x4.Transpose(flip * d.LocalToScreen * toWindow));
+            Rl.Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
             var r = d.LocalRect;
             var dest = new Rl.Rectangle(r.X, -r.YMax, r.Width, r.Height);
             switch (d.Graphic)
@@ -118,7 +123,7 @@ internal sealed unsafe class UIRenderer
         }
     }
 
-    private static void DrawFilled(Image image, Rl.Rectangle dest, Rl.Texture2D texture, Rl.Rectangle source, Rl.Color tint, uint textureId)
+    private void DrawFilled(Image image, Rl.Rectangle dest, Rl.Texture2D texture, Rl.Rectangle source, Rl.Color tint, uint textureId)
     {
         var amount = image.FillAmount;
         if (amount <= 0f)
@@ -163,7 +168,7 @@ internal sealed unsafe class UIRenderer
         // A fan from the centre over the swept angle, with the rectangle's corners as extra points so edges stay straight.
         var cx = dest.X + (dest.Width / 2f);
         var cy = dest.Y + (dest.Height / 2f);
-        var start = image.FillOrigin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+        var start = image.FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => -90f };
         var sweep = 360f * amount * (image.FillClockwise ? -1f : 1f);
         Span<float> angles = stackalloc float[16];
         var count = 0;
@@ -183,24 +188,25 @@ internal sealed unsafe class UIRenderer
 
         angles[count++] = MathF.Abs(sweep);
         angles[..count].Sort();
-        Rl.Rlgl.SetTexture(textureId);
+
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+        Rl.Rlgl.SetTexture(textureId);
         Rl.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i < count - 1; i++)
         {
             var p0 = Edge(angles[i]);
             var p1 = Edge(angles[i + 1]);
+
+            // Raylib culls triangles that are clockwise on screen; order each one to face the viewer.
+            var cross = ((p0.X - cx) * (p1.Y - cy)) - ((p0.Y - cy) * (p1.X - cx));
+            if ((cross < 0f) != _keepsOrientation)
+            {
+                (p0, p1) = (p1, p0);
+            }
+
             FanVertex(cx, cy);
-            if (image.FillClockwise)
-            {
-                FanVertex(p0.X, p0.Y);
-                FanVertex(p1.X, p1.Y);
-            }
-            else
-            {
-                FanVertex(p1.X, p1.Y);
-                FanVertex(p0.X, p0.Y);
-            }
+            FanVertex(p0.X, p0.Y);
+            FanVertex(p1.X, p1.Y);
         }
 
         Rl.Rlgl.End();
@@ -226,8 +232,8 @@ internal sealed unsafe class UIRenderer
 
     private static void Quad(Rl.Rectangle d, Rl.Rectangle uv, Rl.Color tint, uint textureId)
     {
-        Rl.Rlgl.SetTexture(textureId);
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.SetTexture(textureId);
         Rl.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rl.Rlgl.TexCoord2f(uv.X, uv.Y);
         Rl.Rlgl.Vertex2f(d.X, d.Y);

@@ -32,8 +32,9 @@ public static class Input
     /// <summary>A tap at the centre of the button as it is laid out now; whatever lies on top of it gets the tap.</summary>
     public static void Click(Button button)
     {
-        UISystem.Of(button.GameObject.Runtime).Layout();
-        Tap(ScreenCenter(button.RectTransform));
+        var runtime = button.GameObject.Runtime;
+        UISystem.Of(runtime).Layout();
+        InputSystem.Of(runtime).Tap(ScreenCenter(button.RectTransform));
     }
 
     public static void Key(Key key) => System.Key(key);

@@ -18,6 +18,9 @@ public sealed class Camera : Behaviour
 
     public Color ClearColor { get; set; } = Color.Hex("#BFE3F5");
 
+    /// <summary>When set, the background fades from <see cref="ClearColor"/> at the bottom to this colour at the top.</summary>
+    public Color? GradientTop { get; set; }
+
     /// <summary>Layers this camera draws (bit n for layer n); all by default.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -18,6 +18,13 @@ public sealed class RenderSystem : IEngineSystem
     private Runtime? _runtime;
     private uint _seedCounter;
 
+    /// <summary>Also teaches <see cref="Resources"/> to load textures and sprites (PNG files below the assets folder).</summary>
+    public RenderSystem()
+    {
+        Resources.RegisterLoader(Texture2D.Load);
+        Resources.RegisterLoader(Sprite.Load);
+    }
+
     public int ScreenWidth { get; private set; } = 1080;
 
     public int ScreenHeight { get; private set; } = 1920;
@@ -83,7 +90,8 @@ public sealed class RenderSystem : IEngineSystem
         var forward = camera.Transform.Forward;
         foreach (var r in _meshes)
         {
-            if (!r.IsVisible || !camera.Draws(r.GameObject))
+            // The layer test first: it is a bit test, and cameras that draw one layer skip nearly everything.
+            if (!camera.Draws(r.GameObject) || !r.IsVisible)
             {
                 continue;
             }
@@ -119,7 +127,7 @@ public sealed class RenderSystem : IEngineSystem
         AddVisible(_trails, camera, into.Trails);
         foreach (var p in _particles)
         {
-            if (p.IsVisible && p.ParticleCount > 0 && camera.Draws(p.GameObject))
+            if (p.ParticleCount > 0 && camera.Draws(p.GameObject) && p.IsVisible)
             {
                 into.Particles.Add(p);
             }
@@ -184,7 +192,7 @@ public sealed class RenderSystem : IEngineSystem
     {
         foreach (var r in all)
         {
-            if (r.IsVisible && camera.Draws(r.GameObject))
+            if (camera.Draws(r.GameObject) && r.IsVisible)
             {
                 into.Add(r);
             }

@@ -18,6 +18,9 @@ public abstract class Selectable : Behaviour
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The control's background image: the target graphic when it is an image, else the image on the same object.</summary>
+    public Image? Image => TargetGraphic as Image ?? GetComponent<Image>();
+
     public RectTransform RectTransform => GetComponent<RectTransform>()!;
 
     /// <summary>Interactable, enabled, active and not switched off by a canvas group above.</summary>

@@ -13,7 +13,11 @@ public class AutoPlayer : Behaviour
 {
     private const float Patience = 1080f;
 
+    /// <summary>After a win, go on to the next level the way the win page's button does.</summary>
+    public bool moveOn;
+
     private Rotator? rotator;
+    private GameManager? wonIn;
     private Transform? lastPivot;
     private float turned;
     private Vector3 lastArm;
@@ -23,9 +27,21 @@ public class AutoPlayer : Behaviour
 
     protected override void FixedUpdate()
     {
-        rotator ??= GameObject.FindObjectOfType<Rotator>();
+        if (!rotator.Exists())
+        {
+            rotator = GameObject.FindObjectOfType<Rotator>();
+            lastPivot = null;
+        }
+
         if (rotator is null)
         {
+            return;
+        }
+
+        if (moveOn && ManagersControl.Instance?.gameManager is { CurrentState: GameManager.GameState.Win } game && game != wonIn)
+        {
+            wonIn = game;
+            ManagersControl.Instance.uiManager?.NextLevel();
             return;
         }
 

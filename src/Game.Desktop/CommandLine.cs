@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text;
+
+namespace Orvane.Desktop;
+
+/// <summary>
+/// A small table-driven parser: each option has a name, an optional value and a setter that checks it.
+/// Later parts of the game add their own options with <see cref="Option"/> and <see cref="Flag"/>.
+/// </summary>
+internal sealed class CommandLine
+{
+    private readonly List<Spec> _specs = [];
+
+    /// <summary>The options every run understands.</summary>
+    public static CommandLine Standard() => new CommandLine()
+        .Option("data-dir", "DIR", "folder for saves and preferences (default: the user's application data)", (o, v) => o.DataDir = NonEmpty(v))
+        .Option("lang", "zh|en", "language of texts (default: the system's)", (o, v) => o.Lang = v is "zh" or "en" ? v : throw Bad("zh or en"))
+        .Flag("log", "log to standard error, even after the game switches its log off", o => o.Log = true)
+        .Option("frames", "N", "quit after N frames and print frame times", (o, v) => o.Frames = Positive(v))
+        .Option("seconds", "S", "quit after S seconds of game time", (o, v) => o.Seconds = PositiveFloat(v))
+        .Option("screenshot", "FILE", "with --frames: save the last frame as PNG", (o, v) => o.Screenshot = NonEmpty(v))
+        .Flag("headless", "no window: run the frames without drawing, as fast as they go (1/60 s steps)", o => o.Headless = true)
+        .Option("seed", "N", "seed of the random numbers", (o, v) => o.Seed = Int(v))
+        .Option("window", "WxH", "window size in pixels (default 540x960)", SetWindow)
+        .Flag("fullscreen", "start full screen (F11 toggles)", o => o.Fullscreen = true)
+        .Option("scene", "NAME", "start in this scene (default: the home scene; 'demo' shows the drawing pipeline)", (o, v) => o.Scene = NonEmpty(v))
+        .Option("bubbles", "N", "demo scene: number of bubbles (default 9)", (o, v) => o.Bubbles = NonNegative(v))
+        .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
+        .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
+        .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
+        .Flag("help", "show this help", o => o.Help = true);
+
+    public CommandLine Option(string name, string valueName, string help, Action<DesktopOptions, string> apply)
+    {
+        _specs.Add(new Spec(name, valueName, help, apply));
+        return this;
+    }
+
+    public CommandLine Flag(string name, string help, Action<DesktopOptions> apply)
+    {
+        _specs.Add(new Spec(name, null, help, (o, _) => apply(o)));
+        return this;
+    }
+
+    /// <summary>The options, or an error message naming the offending argument.</summary>
+    public (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is > 2 and var eq)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            var spec = arg.StartsWith("--", StringComparison.Ordinal) ? _specs.Find(s => s.Name == arg[2..]) : null;
+            if (spec is null)
+            {
+                return (null, $"unknown option '{args[i]}'");
+            }
+
+            string value = "";
+            if (spec.ValueName is not null)
+            {
+                if (inline is null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                {
+                    return (null, $"--{spec.Name} needs a value ({spec.ValueName})");
+                }
+
+                value = inline ?? args[++i];
+            }
+            else if (inline is not null)
+            {
+                return (null, $"--{spec.Name} takes no value");
+            }
+
+            try
+            {
+                spec.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                return (null, $"--{spec.Name} {value}: {e.Message}");
+            }
+        }
+
+        return Check(options) is { } problem ? (null, problem) : (options, null);
+    }
+
+    public string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: Orvane [options]");
+        sb.AppendLine();
+        foreach (var s in _specs)
+        {
+            var left = s.ValueName is null ? $"--{s.Name}" : $"--{s.Name} {s.ValueName}";
+            sb.AppendLine(CultureInfo.InvariantCulture, $"  {left,-22} {s.Help}");
+        }
+
+        return sb.ToString();
+    }
+
+    private static string? Check(DesktopOptions o)
+    {
+        if (o.Screenshot is not null && o.Frames is null)
+        {
+            return "--screenshot needs --frames";
+        }
+
+        if (o.Screenshot is not null && o.Headless)
+        {
+            return "--screenshot cannot be used with --headless (nothing is drawn)";
+        }
+
+        if (o.Headless && o.Frames is null && o.Seconds is null)
+        {
+            return "--headless needs --frames or --seconds";
+        }
+
+        return null;
+    }
+
+    private static void SetWindow(DesktopOptions o, string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2 || !TryInt(parts[0], out var w) || !TryInt(parts[1], out var h) || w < 100 || h < 100 || w > 16384 || h > 16384)
+        {
+            throw Bad("WIDTHxHEIGHT, each 100 to 16384, such as 540x960");
+        }
+
+        o.WindowWidth = w;
+        o.WindowHeight = h;
+    }
+
+    private static string NonEmpty(string v) => v.Length > 0 ? v : throw Bad("a non-empty value");
+
+    private static int Int(string v) => TryInt(v, out var n) ? n : throw Bad("a whole number");
+
+    private static int Positive(string v) => TryInt(v, out var n) && n > 0 ? n : throw Bad("a whole number above 0");
+
+    private static int NonNegative(string v) => TryInt(v, out var n) && n >= 0 ? n : throw Bad("a whole number, 0 or more");
+
+    private static float PositiveFloat(string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : throw Bad("a number above 0");
+
+    private static bool TryInt(string v, out int n) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n);
+
+    private static FormatException Bad(string expected) => new($"expected {expected}");
+
+    private sealed record Spec(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
+}

@@ -1,0 +1,51 @@
+namespace Orvane.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class DesktopOptions
+{
+    public string? DataDir { get; set; }
+
+    /// <summary>"zh" or "en"; null follows the system language.</summary>
+    public string? Lang { get; set; }
+
+    /// <summary>Log to standard error even after the game switches its log off.</summary>
+    public bool Log { get; set; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Quit after this much game time (headless runs).</summary>
+    public float? Seconds { get; set; }
+
+    /// <summary>With <see cref="Frames"/>: save the last frame here as PNG.</summary>
+    public string? Screenshot { get; set; }
+
+    public bool Headless { get; set; }
+
+    public int? Seed { get; set; }
+
+    public int WindowWidth { get; set; } = 540;
+
+    public int WindowHeight { get; set; } = 960;
+
+    public bool Fullscreen { get; set; }
+
+    public string? Scene { get; set; }
+
+    public bool Help { get; set; }
+
+    /// <summary>Bubble count of the demonstration scene.</summary>
+    public int Bubbles { get; set; } = 9;
+
+    /// <summary>Draw bubbles one draw call each (measurement only).</summary>
+    public bool Naive { get; set; }
+
+    /// <summary>A bot plays: it taps over platforms, clears the levels and moves on after each win.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Start at this level instead of the saved one.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
+    public Dictionary<string, string> Extra { get; } = [];
+}

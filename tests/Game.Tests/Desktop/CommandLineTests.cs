@@ -1,0 +1,77 @@
+using Orvane.Desktop;
+
+namespace Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_standard_option_reaches_the_options()
+    {
+        var (o, error) = CommandLine.Standard().Parse(
+            ["--data-dir", "/tmp/d", "--lang", "zh", "--log", "--frames", "30", "--screenshot", "a.png", "--seed", "-7",
+             "--window", "720x1280", "--fullscreen", "--scene=demo", "--bubbles", "1000", "--naive", "--seconds", "2.5"]);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(("/tmp/d", "zh", true, 30, "a.png", -7), (o.DataDir, o.Lang, o.Log, o.Frames, o.Screenshot, o.Seed));
+        Assert.Equal((720, 1280, true, "demo", 1000, true, 2.5f), (o.WindowWidth, o.WindowHeight, o.Fullscreen, o.Scene, o.Bubbles, o.Naive, o.Seconds));
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--lvl'", "--lvl", "3")]
+    [InlineData("unknown option 'demo'", "demo")]
+    [InlineData("--lang fr: expected zh or en", "--lang", "fr")]
+    [InlineData("--frames 0: expected a whole number above 0", "--frames", "0")]
+    [InlineData("--level 0: expected a whole number above 0", "--level", "0")]
+    [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a value (N)", "--frames", "--log")]
+    [InlineData("--window 540: expected WIDTHxHEIGHT, each 100 to 16384, such as 540x960", "--window", "540")]
+    [InlineData("--seconds -1: expected a number above 0", "--seconds", "-1")]
+    [InlineData("--log takes no value", "--log=yes")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "x.png")]
+    [InlineData("--headless needs --frames or --seconds", "--headless")]
+    [InlineData("--screenshot cannot be used with --headless (nothing is drawn)", "--headless", "--frames", "3", "--screenshot", "x.png")]
+    public void Bad_arguments_are_named_in_the_error(string expected, params string[] args)
+    {
+        var (o, error) = CommandLine.Standard().Parse(args);
+        Assert.Null(o);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Later_parts_of_the_game_add_their_own_options()
+    {
+        var line = CommandLine.Standard().Option("speedrun", "N", "finish within N seconds", (o, v) => o.Extra["speedrun"] = v);
+        var (o, error) = line.Parse(["--speedrun", "12"]);
+        Assert.Null(error);
+        Assert.Equal("12", o!.Extra["speedrun"]);
+        Assert.Contains("--speedrun N", line.Usage());
+    }
+
+    [Theory]
+    [InlineData(2, "--bogus")]
+    [InlineData(2, "--scene", "nowhere", "--headless", "--frames", "1")]
+    [InlineData(0, "--help")]
+    [InlineData(0, "--headless", "--frames", "5", "--scene", "demo", "--bubbles", "50")]
+    public void The_exit_status_tells_usage_errors_apart(int status, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(status, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+
+        var expected = status == 0 && args[0] == "--headless" ? "frames=5 mean_ms=" : "Usage: Orvane";
+        Assert.Contains(expected, status == 2 ? errors.ToString() : output.ToString());
+    }
+}
