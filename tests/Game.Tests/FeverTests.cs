@@ -1,12 +1,28 @@
 using System.Numerics;
 using Engine.Core;
 using Orvane;
+using Orvane.Inventories;
 using State = Orvane.Rotator.RotatorState;
 
 namespace Game.Tests;
 
 public class FeverTests
 {
+    [Fact]
+    public void The_key_bubbles_of_the_level_data_carry_the_droppers_that_feed_the_pack()
+    {
+        using var game = new GameHost().StartAt(2);
+        var first = LevelFile.Load("Levels/Level2.json").SubLevels.OrderBy(s => s.Name, NumberText.NameComparer).First();
+        var keys = first.ExpandBubbles().Count(b => b.HasKey);
+
+        var droppers = game.Runtime.FindObjectsOfType<SimpleDropper>();
+
+        Assert.InRange(keys, 1, int.MaxValue);
+        Assert.Equal(keys, droppers.Count);
+        droppers[0].RunDrop();
+        Assert.Equal(1, game.Rotator.pack!.GetCount());
+    }
+
     [Fact]
     public void The_third_key_while_running_starts_fever_at_once_and_the_keys_go_a_second_later()
     {
