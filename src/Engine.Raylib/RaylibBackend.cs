@@ -50,6 +50,9 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
     private bool _everFocused;
     private bool _paused;
     private bool _disposed;
+    private Vector2 _shakeHome;
+    private float _shakeLeft;
+    private float _shakeLength;
 
     private RaylibBackend(Runtime runtime, WindowOptions options)
     {
@@ -101,6 +104,44 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
 
     public void ToggleFullscreen() => Rl.Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>Shakes the window for a moment (the desktop's stand-in for a phone's vibration).</summary>
+    public void ShakeWindow(float seconds = 0.25f)
+    {
+        if (Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        if (_shakeLeft <= 0)
+        {
+            _shakeHome = Rl.Raylib.GetWindowPosition();
+        }
+
+        _shakeLength = _shakeLeft = seconds;
+    }
+
+    // Moves the window about its place with a decaying offset, and puts it back when done.
+    private void StepShake()
+    {
+        if (_shakeLeft <= 0)
+        {
+            return;
+        }
+
+        _shakeLeft -= Rl.Raylib.GetFrameTime();
+        var x = (int)_shakeHome.X;
+        var y = (int)_shakeHome.Y;
+        if (_shakeLeft > 0)
+        {
+            var strength = 8f * (_shakeLeft / _shakeLength);
+            var phase = _shakeLeft * 90f;
+            x += (int)(MathF.Sin(phase) * strength);
+            y += (int)(MathF.Cos(phase * 1.3f) * strength * 0.5f);
+        }
+
+        Rl.Raylib.SetWindowPosition(x, y);
+    }
+
     void IEngineSystem.OnFrameStart()
     {
         if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11))
@@ -108,6 +149,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
             ToggleFullscreen();
         }
 
+        StepShake();
         UpdateViewport();
         var focused = Rl.Raylib.IsWindowFocused();
         _everFocused |= focused;

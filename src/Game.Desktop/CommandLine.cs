@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orvane.Desktop.Host;
 
 namespace Orvane.Desktop;
 
@@ -28,6 +29,7 @@ internal sealed class CommandLine
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
+        .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
     public CommandLine Option(string name, string valueName, string help, Action<DesktopOptions, string> apply)
@@ -135,6 +137,9 @@ internal sealed class CommandLine
         o.WindowWidth = w;
         o.WindowHeight = h;
     }
+
+    private static void SetAds(DesktopOptions o, string v) =>
+        o.Ads = AdsModes.TryParse(v, out var mode) ? mode : throw Bad("interactive, success, fail or none");
 
     private static string NonEmpty(string v) => v.Length > 0 ? v : throw Bad("a non-empty value");
 

@@ -1,3 +1,5 @@
+using Orvane.Desktop.Host;
+
 namespace Orvane.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -33,6 +35,9 @@ internal sealed class DesktopOptions
     public string? Scene { get; set; }
 
     public bool Help { get; set; }
+
+    /// <summary>How the phone's ad host is stood in for.</summary>
+    public AdsMode Ads { get; set; } = AdsMode.Interactive;
 
     /// <summary>Bubble count of the demonstration scene.</summary>
     public int Bubbles { get; set; } = 9;

@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
+using Orvane.Desktop.Host;
 using Orvane.Scenes;
 
 namespace Orvane.Desktop;
@@ -13,6 +14,7 @@ namespace Orvane.Desktop;
 internal static class Program
 {
     private const float Step = 1f / 60f;
+    private static RaylibBackend? _window;
 
     public static int Main(string[] args)
     {
@@ -58,6 +60,12 @@ internal static class Program
             return 2;
         }
 
+        // The window opens later; a vibration before then (or headless) is only logged.
+        DesktopAds.Install(runtime, options.Ads, times =>
+        {
+            Log.Info($"Desktop host: vibrate {times}");
+            _window?.ShakeWindow();
+        });
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 
@@ -82,7 +90,7 @@ internal static class Program
 
     private static int RunWindow(Runtime runtime, DesktopOptions options)
     {
-        var backend = RaylibBackend.Open(runtime, new WindowOptions
+        var backend = _window = RaylibBackend.Open(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,

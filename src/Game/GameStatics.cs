@@ -10,6 +10,7 @@ public static class GameStatics
     {
         ManagersControl.Instance = null;
         PlanManager.Instance = null;
+        PellixAdsManager.ResetStatics();
         LevelsManager.ResetStatics();
         HomeScene.StartLevel = 1;
         PeristentObjectSpawner.hasSpawned = false;

@@ -21,6 +21,9 @@ public sealed class GameHost : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "orvane-game-" + Guid.NewGuid().ToString("N"));
         PlayerStorage.Folder = new DataFolder(DataFolder);
         Log.Reset();
+
+        // Game tests never reach a configuration server: the ad plan's request fails at once.
+        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, ConfigServer.Off);
         Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
         Capture = Log.Capture();
         GameScenes.Register(Runtime);

@@ -13,5 +13,6 @@ public static class HomeSceneBuilder
         LevelsManagerRig.Build(mapping);
         new GameObject("PeristentObjectSpawner").AddComponent<PeristentObjectSpawner>().persistentObjectPrefab = PersistentObject.Template;
         new GameObject("HomeScene").AddComponent<HomeScene>();
+        new GameObject("ADUtilBeta").AddComponent<ADUtil.ADUtilBeta>();
     }
 }

@@ -23,7 +23,7 @@ public static class LevelSceneBuilder
     {
         var (camA, camB) = BuildCameras();
         LevelsManagerRig.Build(mapping);
-        new GameObject("PlanManager").AddComponent<PlanManager>();
+        new GameObject("PlanManager").AddComponent<PlanManager>().PlanAPP_ID = ConfigServer.AppId;
 
         var holder = new GameObject("LevelLevels");
         foreach (var sub in level.SubLevels)

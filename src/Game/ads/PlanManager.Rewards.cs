@@ -1,0 +1,64 @@
+using Engine.Core;
+
+/// <summary>The reward popups the plan holds and the tables they pay out from.</summary>
+public partial class PlanManager
+{
+    // The popups are typed loosely until their own components exist; the plan only hides them.
+    public Behaviour? _EnterExtend;
+
+    public Behaviour? _CaptureScreens;
+
+    public Behaviour? _RewardBox;
+
+    /// <summary>Coin amounts of the nine chest cells; the chest reorders it in place each time it opens.</summary>
+    public List<int> GoldArr = [.. new int[9]];
+
+    public Behaviour? _Day7;
+
+    /// <summary>The prize of each sign-in day, day 1 first.</summary>
+    public List<_Day7RewardType> _RewardTypes = [.. Enumerable.Range(0, 7).Select(_ => new _Day7RewardType())];
+
+    public Behaviour? _Flop;
+
+    public List<int> _FlopGoldArr = [];
+
+    public Behaviour? _Roulette;
+
+    /// <summary>The prize of each wheel sector: 100 or more is coins, less a skin (index plus one).</summary>
+    public List<int> _RewardData = [.. new int[8]];
+
+    public List<int> CustomLuck = [];
+
+    public Behaviour? _GameOnline;
+
+    public int _StarReward;
+
+    public int _AddReward;
+
+    public float _AddTime;
+
+    public Behaviour? _QuickClick;
+
+    public int _QClickReward;
+
+    /// <summary>One day of the seven-day sign-in.</summary>
+    public class _Day7RewardType
+    {
+        /// <summary>The skin of the prize as skin index plus one; 0 for none.</summary>
+        public int _PropID;
+
+        public int _Gold;
+    }
+
+    private void HidePopups()
+    {
+        Behaviour?[] popups = [_EnterExtend, _CaptureScreens, _RewardBox, _Day7, _Flop, _Roulette, _GameOnline, _QuickClick];
+        foreach (var popup in popups)
+        {
+            if (popup.Exists())
+            {
+                popup.GameObject.SetActive(false);
+            }
+        }
+    }
+}
