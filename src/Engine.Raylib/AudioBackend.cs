@@ -27,8 +27,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The device's backend, or the silent one (with one log line) when no device opens.</summary>
     public static IAudioBackend Create()
     {
-        // The device's own warnings would reach standard output; a missing device gets our one log line instead.
-        Rl.SetTraceLogLevel(TraceLogLevel.None);
+        // Raylib prints its own warning about a missing device on standard output; ours is the one line.
+        // Warning is the level the window backend runs at.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Raylib;
@@ -96,7 +97,7 @@ internal static class Program
             Fullscreen = options.Fullscreen,
             NaiveSpheres = options.Naive,
         });
-        using var audio = RaylibAudio.Open();
+        AudioSystem.Install(runtime, RaylibAudioBackend.Create());
         LoadFirstScene(runtime, options);
 
         var stats = new FrameStats();

@@ -13,7 +13,6 @@ public static class GameStatics
         PellixAdsManager.ResetStatics();
         LevelsManager.ResetStatics();
         HomeScene.StartLevel = 1;
-        UIManager.SoundPlayer = null;
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();

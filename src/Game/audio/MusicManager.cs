@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Platform;
 
 namespace Orvane.Managers;
 
@@ -26,9 +25,6 @@ public sealed class MusicManager : Behaviour
     private float musicVolume = 1f;
     private float soundVolume = 1f;
     private int poolCount = 5;
-
-    /// <summary>Where the volumes are kept; the host sets it at start-up. Without one they last only for the run.</summary>
-    public static PreferenceStore? Preferences { get; set; }
 
     /// <summary>The manager, created with its object on first use.</summary>
     public static MusicManager Instance
@@ -55,11 +51,7 @@ public sealed class MusicManager : Behaviour
     /// <summary>Loads the stored volumes, where there are any; the sources keep theirs.</summary>
     public void Init()
     {
-        if (Preferences is not { } prefs)
-        {
-            return;
-        }
-
+        var prefs = PlayerStorage.Preferences;
         if (prefs.HasKey(musicVolumePrefs))
         {
             musicVolume = prefs.GetFloat(musicVolumePrefs);
@@ -222,10 +214,8 @@ public sealed class MusicManager : Behaviour
 
     private static void Store(string key, float volume)
     {
-        if (Preferences is { } prefs)
-        {
-            prefs.SetFloat(key, volume);
-            prefs.Save(); // a crash must not undo the player's choice
-        }
+        var prefs = PlayerStorage.Preferences;
+        prefs.SetFloat(key, volume);
+        prefs.Save(); // a crash must not undo the player's choice
     }
 }

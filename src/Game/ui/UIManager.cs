@@ -1,4 +1,3 @@
-using Engine.Audio;
 using Engine.Core;
 
 namespace Orvane.Managers;
@@ -34,12 +33,4 @@ public partial class UIManager : Behaviour
     public void HideTipsStart() => tipsStart?.SetActive(false);
 
     public void SetSafeClickTip(bool isSafe) => safeClickTip?.SetActive(isSafe);
-
-    /// <summary>Plays a named sound once; the caller may make it loop.</summary>
-    public AudioSource? PlaySound(string sName) => SoundPlayer?.Invoke(sName);
-
-    public void PlayBtnSound() => PlaySound("所有按钮音效");
-
-    /// <summary>Plays a named clip and returns its source; supplied by the audio layer.</summary>
-    public static Func<string, AudioSource?>? SoundPlayer { get; set; }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
+using Orvane;
 using Orvane.Managers;
 
 namespace Game.Tests.Audio;
@@ -17,8 +18,8 @@ public sealed class MusicManagerTests : IDisposable
 
     public MusicManagerTests()
     {
-        Directory.CreateDirectory(_temp);
-        MusicManager.Preferences = new PreferenceStore(Path.Combine(_temp, "prefs.json"));
+        GameStatics.Reset();
+        PlayerStorage.Folder = new DataFolder(_temp);
         _rt.Scenes.Register("a", _ => new GameObject("level a"));
         _rt.Scenes.Register("b", _ => new GameObject("level b"));
         _rt.Scenes.LoadScene("a");
@@ -27,8 +28,11 @@ public sealed class MusicManagerTests : IDisposable
 
     public void Dispose()
     {
-        MusicManager.Preferences = null;
-        Directory.Delete(_temp, recursive: true);
+        GameStatics.Reset();
+        if (Directory.Exists(_temp))
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
     }
 
     [Fact]
@@ -107,7 +111,7 @@ public sealed class MusicManagerTests : IDisposable
         var reused = manager.PlaySound(Click);
         var added = manager.PlaySound(Click);
         Assert.Equal((0f, 0f), (reused.Volume, added.Volume));
-        var stored = new PreferenceStore(MusicManager.Preferences!.FilePath);
+        var stored = new PreferenceStore(PlayerStorage.Preferences.FilePath);
         Assert.Equal((0f, 0f), (stored.GetFloat("MusicVolume", -1), stored.GetFloat("SoundVolume", -1)));
     }
 
@@ -162,8 +166,8 @@ public sealed class MusicManagerTests : IDisposable
     [Fact]
     public void InitLoadsTheStoredVolumesForLaterSounds()
     {
-        MusicManager.Preferences!.SetFloat("MusicVolume", 0.25f);
-        MusicManager.Preferences.SetFloat("SoundVolume", 0.75f);
+        PlayerStorage.Preferences.SetFloat("MusicVolume", 0.25f);
+        PlayerStorage.Preferences.SetFloat("SoundVolume", 0.75f);
         var manager = MusicManager.Instance;
 
         manager.Init();

@@ -1,8 +1,10 @@
+using System.Text.RegularExpressions;
 using Engine.Audio;
+using Engine.Core;
 
 namespace Game.Tests.Audio;
 
-public class SoundAssetTests
+public partial class SoundAssetTests
 {
     private const float MinusOneDbfs = 0.8913f;
 
@@ -74,6 +76,49 @@ public class SoundAssetTests
         Assert.All(audio.Samples[..audio.Channels], s => Assert.InRange(MathF.Abs(s), 0, 0.001f));
         Assert.All(audio.Samples[^audio.Channels..], s => Assert.InRange(MathF.Abs(s), 0, 0.001f));
     }
+
+    [Fact]
+    public void EverySoundTheCodeNamesIsCataloguedAndLoads()
+    {
+        var used = SoundNamesInSource();
+
+        Assert.Contains("所有按钮音效", used); // the scan itself must find the click sound
+        Assert.All(used, name =>
+        {
+            Assert.Contains(name, Catalogue.Select(s => s.Name));
+            Assert.NotNull(Resources.Load<AudioClip>("Audios/" + name));
+        });
+    }
+
+    // Every string literal in the arguments of a sound call, less the folder prefix (the front end adds it).
+    private static SortedSet<string> SoundNamesInSource()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src"), "*.cs", SearchOption.AllDirectories))
+        {
+            var code = File.ReadAllText(file);
+            foreach (Match call in SoundCall().Matches(code))
+            {
+                foreach (Match literal in StringLiteral().Matches(call.Groups["args"].Value))
+                {
+                    var name = literal.Groups["text"].Value;
+                    name = name.StartsWith("Audios/", StringComparison.Ordinal) ? name["Audios/".Length..] : name;
+                    if (name.Length > 0)
+                    {
+                        names.Add(name);
+                    }
+                }
+            }
+        }
+
+        return names;
+    }
+
+    [GeneratedRegex(@"\b(?:PlaySound|PlayMusic|Play3dSound)\((?<args>[^;{}]*?)\)\s*[;,)]")]
+    private static partial Regex SoundCall();
+
+    [GeneratedRegex("\"(?<text>[^\"\\\\]+)\"")]
+    private static partial Regex StringLiteral();
 
     private static double[] Channel(AudioData audio, int channel)
     {
