@@ -12,6 +12,7 @@ public static class GameStatics
         PlanManager.Instance = null;
         PellixAdsManager.ResetStatics();
         LevelsManager.ResetStatics();
+        UIManager.ResetStatics();
         HomeScene.StartLevel = 1;
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();

@@ -48,6 +48,11 @@ public class AutoPlayer : Behaviour
         switch (rotator.state)
         {
             case Rotator.RotatorState.Init:
+                if (ManagersControl.Instance?.gameManager is { CurrentState: GameManager.GameState.Init } manager)
+                {
+                    manager.GameStart();
+                }
+
                 Tap();
                 return;
             case Rotator.RotatorState.Running:

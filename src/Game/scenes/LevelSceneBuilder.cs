@@ -41,7 +41,7 @@ public static class LevelSceneBuilder
         hub.gameManager = managers.AddComponent<GameManager>();
         hub.uiManager = managers.AddComponent<UIManager>();
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
-        BuildHud(hub.uiManager);
+        Pages.Build(hub.uiManager);
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);
@@ -122,17 +122,5 @@ public static class LevelSceneBuilder
         ball.AddComponent<Animator>().Controller = controller;
         GameObject.Instantiate(model, ball.Transform);
         return ball.Transform;
-    }
-
-    private static void BuildHud(UIManager ui)
-    {
-        var canvas = Ui.Canvas("HUD");
-        ui.tipsStart = Ui.Label("TipsStart", canvas.Transform, Ui.Pick("点击屏幕开始", "Tap to start"), 72,
-            new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(900, 120)).GameObject;
-        var safe = Ui.Label("SafeClickTip", canvas.Transform, Ui.Pick("就是现在，点击！", "Tap now!"), 84,
-            new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 140));
-        safe.Color = Palette.BallA;
-        ui.safeClickTip = safe.GameObject;
-        safe.GameObject.SetActive(false);
     }
 }

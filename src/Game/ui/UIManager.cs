@@ -15,9 +15,17 @@ public partial class UIManager : Behaviour
 
     public bool IsInitialised { get; private set; }
 
-    public void Init() => IsInitialised = true;
+    public void Init()
+    {
+        IsInitialised = true;
+        WirePages();
+    }
 
-    public void UpdateGameState(GameManager.GameState state) => LastGameState = state;
+    public void UpdateGameState(GameManager.GameState state)
+    {
+        LastGameState = state;
+        ShowPageFor(state);
+    }
 
     public void UpdateGameState(Rotator.RotatorState state)
     {
