@@ -30,7 +30,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         // Raylib prints its own warning about a missing device on standard output; ours is the one line.
         // Warning is the level the window backend runs at.
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        Rl.InitAudioDevice();
+        using (QuietStderr.Begin())
+        {
+            Rl.InitAudioDevice();
+        }
+
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
         {
