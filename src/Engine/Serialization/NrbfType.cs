@@ -140,6 +140,13 @@ internal sealed class NrbfRecordArrayType<T>(NrbfRecordType<T> element)
     public override object Read(NrbfReader reader, NrbfValue record)
     {
         var items = reader.Elements(record, NrbfRecordKind.ClassArray, element.Shape, TypeName);
+
+        // A struct cannot be null, so a run of nulls cannot make such an array long.
+        if (typeof(T).IsValueType && items.Count != items.Length)
+        {
+            throw new NrbfDecodeException($"An element of {TypeName} is null.");
+        }
+
         var result = new T[items.Length];
         var i = 0;
         foreach (var item in items)

@@ -98,6 +98,9 @@ public class NrbfHostileInputTests
         ["an array written inside a record"] = (() => HandBuiltStream.Holding(s => s.ObjectArray(7, 0)), "inside another record"),
         ["a run of nulls past its array's end"] = (() => HandBuiltStream.Holding(s => s.Reference(7), s => s.ObjectArray(7, 2).Byte(RecordKind.ObjectNullMultiple256).Byte(3)), "does not fit"),
         ["a run of no nulls"] = (() => HandBuiltStream.Holding(s => s.Reference(7), s => s.ObjectArray(7, 2).Byte(RecordKind.ObjectNullMultiple256).Byte(0)), "does not fit"),
+        ["slots with a run of nulls"] = (() => HandBuiltStream.Holding(s => s.Reference(7), s => s
+            .Byte(RecordKind.BinaryArray).Int(7).Byte(0).Int(1).Int(100).Bytes(((NrbfRecordType)SaveTrees.Registry.Find(typeof(Inventory.InventorySlotRecord))!).Shape.ElementType)
+            .Byte(RecordKind.ObjectNullMultiple).Int(100)), "is null"),
         ["a run of nulls outside an array"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.ObjectNullMultiple256).Byte(1)), "stands where"),
         ["a string where a class is declared"] = (() => HandBuiltStream.Holding(s => s.Null(), comparer: s => s.StringRecord(3, "comparer")), "stands where"),
         ["a string that is not UTF-8"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.BinaryObjectString).Int(7).Byte(2).Bytes(0xC3, 0x28)), "UTF-8"),
