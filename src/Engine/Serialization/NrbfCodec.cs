@@ -79,7 +79,8 @@ public static class NrbfCodec
             throw TooLarge(maxBytes);
         }
 
-        var bytes = pool.Rent(known >= 0 ? (int)known : 16 * 1024);
+        // A byte more than a known length, so that the read that finds the end needs no larger buffer.
+        var bytes = pool.Rent(known >= 0 ? (int)known + 1 : 16 * 1024);
         try
         {
             length = 0;
