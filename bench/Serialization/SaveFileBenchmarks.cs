@@ -57,7 +57,7 @@ public class SaveFileBenchmarks
     [BenchmarkCategory("Read")]
     public object Read_Ours() => NrbfCodec.Read(new MemoryStream(_ours), _registry);
 
-    /// <summary>The floor under <see cref="Read_Ours"/>: the safe decoder alone, without mapping records to values.</summary>
+    /// <summary>The framework's decoder alone, for comparison: it parses the same stream into records and maps nothing.</summary>
     [Benchmark]
     [BenchmarkCategory("Read")]
     public object Read_DecoderAlone() => NrbfDecoder.Decode(new MemoryStream(_ours));

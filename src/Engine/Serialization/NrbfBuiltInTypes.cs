@@ -1,11 +1,13 @@
-using System.Formats.Nrbf;
-
 namespace Engine.Serialization;
 
 /// <summary><c>Dictionary&lt;string, object?&gt;</c> in the standard serializable form of the generic dictionary.</summary>
 internal sealed class NrbfStringDictionaryType()
     : NrbfType(typeof(Dictionary<string, object?>), NrbfWire.StringDictionary.Dictionary.TypeName, NrbfWire.Mscorlib, 1)
 {
+    public override NrbfClassShape RecordShape => NrbfWire.StringDictionary.Dictionary;
+
+    public override IEnumerable<NrbfClassShape> PartShapes => [NrbfWire.StringDictionary.Comparer, NrbfWire.StringDictionary.Pair];
+
     public override IEnumerable<object?> Children(object value) => ((Dictionary<string, object?>)value).Values;
 
     public override void Write(NrbfWriter writer, object value, int id) =>
@@ -24,15 +26,15 @@ internal sealed class NrbfStringDictionaryType()
         }
     }
 
-    public override object Read(NrbfReader reader, SerializationRecord record)
+    public override object Read(NrbfReader reader, NrbfValue record)
     {
         var pairs = reader.ReadPairs(record, NrbfWire.StringDictionary);
-        var result = new Dictionary<string, object?>(pairs.Length, StringComparer.Ordinal);
+        var result = new Dictionary<string, object?>(pairs.Count, StringComparer.Ordinal);
         foreach (var item in pairs)
         {
-            var pair = reader.Pair(item, NrbfWire.StringDictionary);
-            var key = pair.GetString("key") ?? throw new NrbfDecodeException("A dictionary has a null key.");
-            if (!result.TryAdd(key, reader.ReadValue(pair.GetRawValue("value"))))
+            var pair = reader.Members(item, NrbfWire.StringDictionary.Pair);
+            var key = reader.StringOrNull(pair[0]) ?? throw new NrbfDecodeException("A dictionary has a null key.");
+            if (!result.TryAdd(key, reader.ReadValue(pair[1])))
             {
                 throw new NrbfDecodeException("A dictionary repeats a key.");
             }
@@ -46,6 +48,8 @@ internal sealed class NrbfStringDictionaryType()
 internal sealed class NrbfListType()
     : NrbfType(typeof(List<object?>), NrbfWire.ObjectList.TypeName, NrbfWire.Mscorlib, 1)
 {
+    public override NrbfClassShape RecordShape => NrbfWire.ObjectList;
+
     public override IEnumerable<object?> Children(object value) => (List<object?>)value;
 
     public override void Write(NrbfWriter writer, object value, int id)
@@ -69,21 +73,26 @@ internal sealed class NrbfListType()
         }
     }
 
-    public override object Read(NrbfReader reader, SerializationRecord record)
+    public override object Read(NrbfReader reader, NrbfValue record)
     {
-        var list = reader.Expect(record as ClassRecord, NrbfWire.ObjectList);
-        var items = reader.TakeObjectArray(list.GetArrayRecord("_items"));
-        var size = list.GetInt32("_size");
-        _ = list.GetInt32("_version");
+        var list = reader.Members(record, NrbfWire.ObjectList);
+        var items = reader.Elements(list[0], NrbfRecordKind.ObjectArray, null, NrbfWire.ObjectArray);
+        var size = reader.Int32(list[1]);
         if (size < 0 || size > items.Length)
         {
             throw new NrbfDecodeException("A list's size does not fit its items.");
         }
 
+        // The items beyond the size are spare capacity, whatever they hold.
         var result = new List<object?>(size);
-        for (var i = 0; i < size; i++)
+        foreach (var item in items)
         {
-            result.Add(reader.ReadValue(items[i]));
+            if (result.Count == size)
+            {
+                break;
+            }
+
+            result.Add(reader.ReadValue(item));
         }
 
         return result;

@@ -1,8 +1,25 @@
+using System.Text;
+
 namespace Engine.Serialization;
 
 /// <summary>A member as declared in class metadata.</summary>
 internal readonly record struct NrbfWireMember(string Name, byte Kind, byte Primitive = 0, string? ClassName = null)
 {
+    /// <summary>Whether a stream may leave the member out; it is always written.</summary>
+    public bool Optional { get; init; }
+
+    /// <summary>How the member's type reads in a message.</summary>
+    public string Describe() => Kind switch
+    {
+        MemberKind.Primitive => PrimitiveKind.Name(Primitive) ?? "a primitive",
+        MemberKind.PrimitiveArray => $"{PrimitiveKind.Name(Primitive) ?? "a primitive"}[]",
+        MemberKind.String => "System.String",
+        MemberKind.StringArray => "System.String[]",
+        MemberKind.Object => "System.Object",
+        MemberKind.ObjectArray => NrbfWire.ObjectArray,
+        _ => ClassName ?? "a class",
+    };
+
     public static NrbfWireMember Boolean(string name) => new(name, MemberKind.Primitive, PrimitiveKind.Boolean);
 
     public static NrbfWireMember Int32(string name) => new(name, MemberKind.Primitive, PrimitiveKind.Int32);
@@ -31,7 +48,10 @@ internal sealed class NrbfClassShape
     {
         TypeName = typeName;
         AssemblyName = library ?? NrbfWire.Mscorlib;
-        MemberNames = [.. members.Select(m => m.Name)];
+        Members = members;
+        RequiredMembers = members.Count(m => !m.Optional);
+        Utf8TypeName = Encoding.UTF8.GetBytes(typeName);
+        Utf8ArrayTypeName = Encoding.UTF8.GetBytes(typeName + "[]");
         Kind = library is null ? RecordKind.SystemClassWithMembersAndTypes : RecordKind.ClassWithMembersAndTypes;
         Metadata = Encode(w =>
         {
@@ -60,12 +80,23 @@ internal sealed class NrbfClassShape
         ElementType = Encode(w => WriteTypeInfo(w, library is null ? MemberKind.SystemClass : MemberKind.Class, 0, typeName, withKind: true));
     }
 
-    /// <summary>The type's full name as the decoder reports it.</summary>
+    /// <summary>The type's full name as a stream spells it.</summary>
     public string TypeName { get; }
 
     public string AssemblyName { get; }
 
-    public string[] MemberNames { get; }
+    /// <summary>Whether the class lives in the framework library, which a stream never names.</summary>
+    public bool IsSystem => Kind == RecordKind.SystemClassWithMembersAndTypes;
+
+    /// <summary>The members in the order this codec writes them; a stream may order them otherwise.</summary>
+    public NrbfWireMember[] Members { get; }
+
+    public int RequiredMembers { get; }
+
+    // Names as they stand in a stream, so that finding a known class decodes nothing.
+    public byte[] Utf8TypeName { get; }
+
+    public byte[] Utf8ArrayTypeName { get; }
 
     /// <summary>The record kind of the first record of this kind.</summary>
     public byte Kind { get; }
@@ -127,7 +158,8 @@ internal sealed class NrbfDictionaryShapes
             NrbfWireMember.Int32("Version"),
             NrbfWireMember.SystemClass("Comparer", comparerName),
             NrbfWireMember.Int32("HashSize"),
-            NrbfWireMember.SystemClass("KeyValuePairs", PairArrayName));
+            // The legacy formatter leaves the pairs out of a dictionary that never held any.
+            NrbfWireMember.SystemClass("KeyValuePairs", PairArrayName) with { Optional = true });
     }
 
     public NrbfClassShape Dictionary { get; }

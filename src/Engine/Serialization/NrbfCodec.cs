@@ -1,4 +1,4 @@
-using System.Formats.Nrbf;
+using System.Buffers;
 using System.Text;
 
 namespace Engine.Serialization;
@@ -45,17 +45,12 @@ public static class NrbfCodec
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
 
+        byte[]? bytes = null;
         try
         {
-            var payload = stream.CanSeek ? stream : ReadBounded(stream, maxBytes);
-            var length = payload.Length - payload.Position;
-            if (length > maxBytes)
-            {
-                throw TooLarge(maxBytes);
-            }
-
-            var root = NrbfDecoder.Decode(payload, leaveOpen: true);
-            return new NrbfReader(registry, length).ReadRoot(root);
+            bytes = ReadAll(stream, (int)Math.Min(maxBytes, Array.MaxLength), out var length);
+            using var document = NrbfParser.Parse(bytes, length, registry);
+            return new NrbfReader(document, length).ReadRoot();
         }
         catch (NrbfDecodeException)
         {
@@ -65,25 +60,55 @@ public static class NrbfCodec
         {
             throw new NrbfDecodeException($"The input is not a readable save tree: {e.Message}", e);
         }
+        finally
+        {
+            if (bytes is not null)
+            {
+                ArrayPool<byte>.Shared.Return(bytes);
+            }
+        }
     }
 
-    private static MemoryStream ReadBounded(Stream stream, long maxBytes)
+    /// <summary>The rest of the stream, in a pooled buffer the caller returns.</summary>
+    private static byte[] ReadAll(Stream stream, int maxBytes, out int length)
     {
-        var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk)) > 0)
+        var pool = ArrayPool<byte>.Shared;
+        var known = stream.CanSeek ? stream.Length - stream.Position : -1;
+        if (known > maxBytes)
         {
-            if (buffer.Length + read > maxBytes)
-            {
-                throw TooLarge(maxBytes);
-            }
-
-            buffer.Write(chunk, 0, read);
+            throw TooLarge(maxBytes);
         }
 
-        buffer.Position = 0;
-        return buffer;
+        // A byte more than a known length, so that the read that finds the end needs no larger buffer.
+        var bytes = pool.Rent(known >= 0 ? (int)known + 1 : 16 * 1024);
+        try
+        {
+            length = 0;
+            int read;
+            while ((read = stream.Read(bytes, length, bytes.Length - length)) > 0)
+            {
+                length += read;
+                if (length > maxBytes)
+                {
+                    throw TooLarge(maxBytes);
+                }
+
+                if (length == bytes.Length)
+                {
+                    var larger = pool.Rent((int)Math.Min(2L * bytes.Length, maxBytes + 1L));
+                    bytes.AsSpan(0, length).CopyTo(larger);
+                    pool.Return(bytes);
+                    bytes = larger;
+                }
+            }
+
+            return bytes;
+        }
+        catch
+        {
+            pool.Return(bytes);
+            throw;
+        }
     }
 
     private static NrbfDecodeException TooLarge(long maxBytes) => new($"The input is larger than {maxBytes} bytes.");

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Serialization;
@@ -36,6 +35,10 @@ internal sealed class NrbfEnumDictionaryType<TEnum> : NrbfType
             NrbfWireMember.String("value"));
     }
 
+    public override NrbfClassShape RecordShape => _shapes.Dictionary;
+
+    public override IEnumerable<NrbfClassShape> PartShapes => [_shapes.Comparer, _shapes.Pair, _key];
+
     public override void Write(NrbfWriter writer, object value, int id) =>
         writer.BeginDictionary(_shapes, id, ((Dictionary<TEnum, string?>)value).Count, value);
 
@@ -52,15 +55,15 @@ internal sealed class NrbfEnumDictionaryType<TEnum> : NrbfType
         }
     }
 
-    public override object Read(NrbfReader reader, SerializationRecord record)
+    public override object Read(NrbfReader reader, NrbfValue record)
     {
         var pairs = reader.ReadPairs(record, _shapes);
-        var result = new Dictionary<TEnum, string?>(pairs.Length);
+        var result = new Dictionary<TEnum, string?>(pairs.Count);
         foreach (var item in pairs)
         {
-            var pair = reader.Pair(item, _shapes);
-            var key = reader.Expect(pair.GetClassRecord("key"), _key).GetInt32("value__");
-            if (!result.TryAdd(Unsafe.BitCast<int, TEnum>(key), pair.GetString("value")))
+            var pair = reader.Members(item, _shapes.Pair);
+            var key = reader.Int32(reader.Members(pair[0], _key)[0]);
+            if (!result.TryAdd(Unsafe.BitCast<int, TEnum>(key), reader.StringOrNull(pair[1])))
             {
                 throw new NrbfDecodeException($"{TypeName} repeats the key {key}.");
             }

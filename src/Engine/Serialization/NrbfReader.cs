@@ -1,148 +1,225 @@
-using System.Formats.Nrbf;
-using System.Reflection.Metadata;
-
 namespace Engine.Serialization;
 
 /// <summary>
-/// Maps decoded records to plain values through the registry. Nothing is instantiated from a name
-/// in the stream: a record becomes a value only when its type name and members are exactly those
-/// of a known kind. The result is always a tree: a record referred to twice is read twice, which
-/// the element budget keeps from growing without bound.
+/// Maps a stream's records to plain values through the registry. Nothing is instantiated from a
+/// name in the stream: the parser has matched every class record to a known class, and a record
+/// becomes a value only where its class may stand. The result is always a tree: a record referred
+/// to twice is read twice, which the element budget keeps from growing without bound.
 /// </summary>
-internal sealed class NrbfReader(NrbfTypeRegistry registry, long elementBudget)
+internal sealed class NrbfReader(NrbfDocument document, long elementBudget)
 {
+    private static readonly object True = true;
+    private static readonly object False = false;
+
     // The records being read, outermost first; never more than the depth limit.
-    private readonly SerializationRecordId[] _open = new SerializationRecordId[NrbfCodec.MaxDepth];
+    private readonly int[] _open = new int[NrbfCodec.MaxDepth];
     private long _elementBudget = elementBudget;
     private int _depth;
 
-    public Dictionary<string, object?> ReadRoot(SerializationRecord root) =>
-        ReadValue(root) as Dictionary<string, object?> ?? throw new NrbfDecodeException("The root is not a string-keyed dictionary.");
-
-    /// <summary>A value in a position declared as object: a raw member value or an array element.</summary>
-    public object? ReadValue(object? raw) => raw switch
+    public Dictionary<string, object?> ReadRoot()
     {
-        null or bool or int or float or string => raw,
-        PrimitiveTypeRecord primitive => ReadValue(primitive.Value),
-        SerializationRecord record => ReadObject(record, TypeOf(record) ?? throw new NrbfDecodeException($"A save tree cannot hold {Describe(record)}.")),
-        _ => throw new NrbfDecodeException($"A save tree cannot hold a value of type {raw.GetType()}."),
+        var root = NrbfValue.Record(document.Root);
+        return document[document.Root] is { Kind: NrbfRecordKind.Class, Class.Type: NrbfStringDictionaryType }
+            ? (Dictionary<string, object?>)ReadValue(root)!
+            : throw new NrbfDecodeException($"The root is not a string-keyed dictionary but {Describe(root)}.");
+    }
+
+    /// <summary>A value in a position declared as object: a dictionary value or a list item.</summary>
+    public object? ReadValue(NrbfValue value) => value.Kind switch
+    {
+        NrbfValueKind.Null => null,
+        NrbfValueKind.Record => ReadObject(value.Data),
+        _ => Primitive(value),
     };
 
     /// <summary>
     /// A registered record in a member declared as that record type. Its depth is already counted
     /// in its owner's height, and record types cannot contain themselves, so it is read in place.
     /// </summary>
-    public object? ReadRecord(ClassRecord? record, NrbfRecordType type) => record is null
+    public object? ReadRecord(NrbfValue value, NrbfRecordType type) => value.Kind == NrbfValueKind.Null
         ? type.ClrType.IsValueType ? throw new NrbfDecodeException($"A {type.TypeName} is null.") : null
-        : type.Read(this, record);
+        : type.Read(this, value);
 
-    /// <summary>
-    /// Checks that a class record is of the given kind with as many members as it should have;
-    /// reading a member it lacks fails later. The decoder has already refused repeated names.
-    /// </summary>
-    public ClassRecord Expect(ClassRecord? record, NrbfClassShape shape, int memberCount = -1)
+    /// <summary>The members of a class record of the given class, in that class's order.</summary>
+    public ReadOnlySpan<NrbfValue> Members(NrbfValue value, NrbfClassShape shape)
     {
-        if (record is null || !IsType(record.TypeName, shape.TypeName, shape.AssemblyName))
+        if (value.Kind == NrbfValueKind.Record)
         {
-            throw new NrbfDecodeException($"Expected a {shape.TypeName} but found {Describe(record)}.");
+            ref readonly var record = ref document[value.Data];
+            if (record.Kind == NrbfRecordKind.Class && record.Class!.Shape == shape)
+            {
+                return document.Values(record);
+            }
         }
 
-        if (record.MemberNames.Count() != (memberCount < 0 ? shape.MemberNames.Length : memberCount))
-        {
-            throw new NrbfDecodeException($"{shape.TypeName} has unexpected members.");
-        }
-
-        return record;
+        throw new NrbfDecodeException($"Expected a {shape.TypeName} but found {Describe(value)}.");
     }
 
-    /// <summary>The elements of a dictionary's pair array, after checking everything around them; each is for <see cref="Pair"/>.</summary>
-    public SerializationRecord?[] ReadPairs(SerializationRecord record, NrbfDictionaryShapes shapes)
+    /// <summary>The elements of an array record of the given kind, counted against the element budget.</summary>
+    public NrbfElements Elements(NrbfValue value, NrbfRecordKind kind, NrbfClassShape? element, string expected)
     {
-        var dictionary = record as ClassRecord;
-        var withPairs = dictionary?.HasMember("KeyValuePairs") ?? true;
-        Expect(dictionary, shapes.Dictionary, withPairs ? 4 : 3);
-        _ = dictionary!.GetInt32("Version");
-        Expect(dictionary.GetClassRecord("Comparer"), shapes.Comparer);
-        var hashSize = dictionary.GetInt32("HashSize");
+        if (value.Kind == NrbfValueKind.Record)
+        {
+            ref readonly var record = ref document[value.Data];
+            if (record.Kind == kind && record.Class?.Shape == element)
+            {
+                // A run of nulls costs a few bytes whatever its length; allow no more elements than the input has bytes.
+                _elementBudget -= record.Length;
+                if (_elementBudget < 0)
+                {
+                    throw new NrbfDecodeException("The arrays are longer than the input could hold.");
+                }
+
+                return new(document.Values(record), record.Length);
+            }
+        }
+
+        throw new NrbfDecodeException($"Expected a {expected} but found {Describe(value)}.");
+    }
+
+    /// <summary>The pairs of a dictionary, after checking everything around them; each is for <see cref="Members"/> with the pair class.</summary>
+    public NrbfElements ReadPairs(NrbfValue value, NrbfDictionaryShapes shapes)
+    {
+        var dictionary = Members(value, shapes.Dictionary);
+        _ = Int32(dictionary[0]); // Version
+        _ = Members(dictionary[1], shapes.Comparer);
+        var hashSize = Int32(dictionary[2]);
         if (hashSize < 0)
         {
             throw new NrbfDecodeException($"{shapes.Dictionary.TypeName} has a negative size.");
         }
 
         // Like the legacy reader, a zero size means no pairs were meant, whatever follows.
-        if (hashSize == 0 || !withPairs)
-        {
-            return [];
-        }
-
-        // The array's own type name is not checked: every element is, and it is costly to spell out.
-        return TakeArray(dictionary.GetArrayRecord("KeyValuePairs") as SZArrayRecord<SerializationRecord>, shapes.PairArrayName);
+        return hashSize == 0 || dictionary[3].Kind == NrbfValueKind.Absent
+            ? default
+            : Elements(dictionary[3], NrbfRecordKind.ClassArray, shapes.Pair, shapes.PairArrayName);
     }
 
-    public ClassRecord Pair(SerializationRecord? item, NrbfDictionaryShapes shapes) => Expect(item as ClassRecord, shapes.Pair);
+    public int Int32(NrbfValue value) =>
+        value.Kind == NrbfValueKind.Int32 ? value.Data : throw new NrbfDecodeException($"Expected a System.Int32 but found {Describe(value)}.");
 
-    /// <summary>The elements of a registered record array.</summary>
-    public SerializationRecord?[] TakeArray(SerializationRecord record, NrbfType type) =>
-        TakeArray(record as SZArrayRecord<SerializationRecord>, type.TypeName);
-
-    /// <summary>The elements of an object array (the items of a list).</summary>
-    public SerializationRecord?[] TakeObjectArray(ArrayRecord? array) =>
-        TakeArray(array?.RecordType == SerializationRecordType.ArraySingleObject ? array as SZArrayRecord<SerializationRecord> : null, NrbfWire.ObjectArray);
-
-    private SerializationRecord?[] TakeArray(SZArrayRecord<SerializationRecord>? array, string expected)
+    public string? StringOrNull(NrbfValue value)
     {
-        if (array is null)
+        if (value.Kind == NrbfValueKind.Null)
         {
-            throw new NrbfDecodeException($"Expected a {expected}.");
+            return null;
         }
 
-        // A run of nulls costs a few bytes whatever its length; allow no more elements than the input has bytes.
-        _elementBudget -= array.Length;
-        if (_elementBudget < 0)
+        if (value.Kind == NrbfValueKind.Record && document[value.Data] is { Kind: NrbfRecordKind.String, Text: var text })
         {
-            throw new NrbfDecodeException("The arrays are longer than the input could hold.");
+            return text;
         }
 
-        return array.GetArray();
+        throw new NrbfDecodeException($"Expected a string but found {Describe(value)}.");
     }
 
-    private NrbfType? TypeOf(SerializationRecord record)
+    /// <summary>A primitive value, boxed as the value model holds it.</summary>
+    public object Primitive(NrbfValue value) => value.Kind switch
     {
-        var name = record.TypeName;
-        var type = registry.Find(name.FullName);
-        return type is not null && IsType(name, type.TypeName, type.AssemblyName) ? type : null;
-    }
+        NrbfValueKind.Boolean => value.Data != 0 ? True : False,
+        NrbfValueKind.Int32 => value.Data,
+        NrbfValueKind.Single => BitConverter.Int32BitsToSingle(value.Data),
+        _ => throw new NrbfDecodeException($"Expected a value but found {Describe(value)}."),
+    };
 
-    private object ReadObject(SerializationRecord record, NrbfType type)
+    private object ReadObject(int index)
     {
+        ref readonly var record = ref document[index];
+        if (record.Kind == NrbfRecordKind.String)
+        {
+            return record.Text!;
+        }
+
+        var type = (record.Kind == NrbfRecordKind.ClassArray ? record.Class!.ArrayType : record.Class?.Type)
+            ?? throw new NrbfDecodeException($"A save tree cannot hold {Describe(NrbfValue.Record(index))}.");
+
         // A registered type's nested records count in full, so that whatever is read can be written back.
         if (_depth + type.Height > NrbfCodec.MaxDepth)
         {
             throw new NrbfDecodeException($"The save tree is nested deeper than {NrbfCodec.MaxDepth} levels.");
         }
 
-        if (Array.IndexOf(_open, record.Id, 0, _depth) >= 0)
+        if (Array.IndexOf(_open, index, 0, _depth) >= 0)
         {
             throw new NrbfDecodeException("The save tree refers back into itself.");
         }
 
-        _open[_depth++] = record.Id;
-        var result = type.Read(this, record);
+        _open[_depth++] = index;
+        var result = type.Read(this, NrbfValue.Record(index));
         _depth--;
         return result;
     }
 
-    private static bool IsType(TypeName name, string typeName, string assemblyName) =>
-        name.FullName == typeName && name.AssemblyName?.FullName == assemblyName;
-
-    private static string Describe(SerializationRecord? record)
+    private string Describe(NrbfValue value)
     {
-        if (record is null)
+        if (value.Kind != NrbfValueKind.Record)
         {
-            return "null";
+            return value.Kind switch
+            {
+                NrbfValueKind.Boolean => "a System.Boolean",
+                NrbfValueKind.Int32 => "a System.Int32",
+                NrbfValueKind.Single => "a System.Single",
+                NrbfValueKind.Absent => "nothing",
+                _ => "null",
+            };
         }
 
-        var name = record.TypeName.AssemblyQualifiedName;
-        return name.Length <= 200 ? name : string.Concat(name.AsSpan(0, 200), "…");
+        ref readonly var record = ref document[value.Data];
+        return record.Kind switch
+        {
+            NrbfRecordKind.String => "a System.String",
+            NrbfRecordKind.ObjectArray => $"a {NrbfWire.ObjectArray}",
+            NrbfRecordKind.ClassArray => $"a {record.Class!.Shape.TypeName}[]",
+            NrbfRecordKind.Unknown => $"a {NrbfWire.Shorten(record.Text!)}",
+            _ => $"a {record.Class!.Shape.TypeName}",
+        };
+    }
+}
+
+/// <summary>An array's elements in order, with each run of nulls given as that many nulls.</summary>
+internal ref struct NrbfElements
+{
+    private readonly ReadOnlySpan<NrbfValue> _stored;
+    private int _next;
+    private int _nullsLeft;
+
+    public NrbfElements(ReadOnlySpan<NrbfValue> stored, int length)
+    {
+        _stored = stored;
+        Length = length;
+    }
+
+    /// <summary>How many elements the array has.</summary>
+    public int Length { get; }
+
+    /// <summary>How many values the array stores: its length, counting each run of nulls once.</summary>
+    public readonly int Count => _stored.Length;
+
+    public NrbfValue Current { get; private set; }
+
+    public readonly NrbfElements GetEnumerator() => this;
+
+    public bool MoveNext()
+    {
+        if (_nullsLeft > 0)
+        {
+            _nullsLeft--;
+            Current = NrbfValue.Null;
+            return true;
+        }
+
+        if (_next == _stored.Length)
+        {
+            return false;
+        }
+
+        Current = _stored[_next++];
+        if (Current.Kind == NrbfValueKind.Nulls)
+        {
+            _nullsLeft = Current.Data - 1;
+            Current = NrbfValue.Null;
+        }
+
+        return true;
     }
 }

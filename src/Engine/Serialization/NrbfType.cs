@@ -1,5 +1,3 @@
-using System.Formats.Nrbf;
-
 namespace Engine.Serialization;
 
 /// <summary>A CLR type the codec knows: how it is named in the file, written and read.</summary>
@@ -7,7 +5,7 @@ internal abstract class NrbfType(Type clrType, string typeName, string assemblyN
 {
     public Type ClrType { get; } = clrType;
 
-    /// <summary>The full name the decoder reports for records of this type.</summary>
+    /// <summary>The full name of this type as a stream spells it.</summary>
     public string TypeName { get; } = typeName;
 
     public string AssemblyName { get; } = assemblyName;
@@ -17,6 +15,15 @@ internal abstract class NrbfType(Type clrType, string typeName, string assemblyN
     /// values, only its own level (its <see cref="Children"/> add theirs).
     /// </summary>
     public int Height { get; } = height;
+
+    /// <summary>The class of the record a value of this type is written as; null for an array.</summary>
+    public abstract NrbfClassShape? RecordShape { get; }
+
+    /// <summary>For an array type, the class of its elements.</summary>
+    public virtual NrbfClassShape? ElementShape => null;
+
+    /// <summary>The classes of records nested in a value's record that are not values of the model themselves.</summary>
+    public virtual IEnumerable<NrbfClassShape> PartShapes => [];
 
     /// <summary>The values a container holds, or null for a type that holds no values of the model.</summary>
     public virtual IEnumerable<object?>? Children(object value) => null;
@@ -28,7 +35,8 @@ internal abstract class NrbfType(Type clrType, string typeName, string assemblyN
     public virtual void WriteElements(NrbfWriter writer, object value, int id) =>
         throw new InvalidOperationException($"{TypeName} defers no elements.");
 
-    public abstract object Read(NrbfReader reader, SerializationRecord record);
+    /// <summary>Reads a record, given as a value that refers to it, that stands where this type belongs.</summary>
+    public abstract object Read(NrbfReader reader, NrbfValue record);
 }
 
 /// <summary>A registered record type: a class record in the game library.</summary>
@@ -36,6 +44,8 @@ internal abstract class NrbfRecordType(Type clrType, NrbfClassShape shape, int h
     : NrbfType(clrType, shape.TypeName, shape.AssemblyName, height)
 {
     public NrbfClassShape Shape { get; } = shape;
+
+    public override NrbfClassShape RecordShape => Shape;
 }
 
 internal sealed class NrbfRecordType<T>(
@@ -61,31 +71,25 @@ internal sealed class NrbfRecordType<T>(
         }
     }
 
-    public override object Read(NrbfReader reader, SerializationRecord record) => ReadRecord(reader, record as ClassRecord)!;
+    public override object Read(NrbfReader reader, NrbfValue record) => ReadRecord(reader, record)!;
 
-    public T ReadRecord(NrbfReader reader, ClassRecord? record)
+    public T ReadRecord(NrbfReader reader, NrbfValue record)
     {
-        var c = reader.Expect(record, Shape);
+        // The stream's metadata has been matched to this record's members, so each holds its declared type.
+        var stored = reader.Members(record, Shape);
         var values = new object?[members.Length];
         for (var i = 0; i < members.Length; i++)
         {
-            var name = members[i].Name;
             values[i] = members[i].Type switch
             {
-                NrbfMemberType.Boolean => Primitive<bool>(c.GetRawValue(name), name),
-                NrbfMemberType.Int32 => Primitive<int>(c.GetRawValue(name), name),
-                NrbfMemberType.Single => Primitive<float>(c.GetRawValue(name), name),
-                NrbfMemberType.String => c.GetString(name),
-                _ => reader.ReadRecord(c.GetClassRecord(name), memberTypes[i]!),
+                NrbfMemberType.Boolean or NrbfMemberType.Int32 or NrbfMemberType.Single => reader.Primitive(stored[i]),
+                NrbfMemberType.String => reader.StringOrNull(stored[i]),
+                _ => reader.ReadRecord(stored[i], memberTypes[i]!),
             };
         }
 
         return fromMembers(values) ?? throw new NrbfDecodeException($"The registration of {TypeName} built null.");
     }
-
-    // The decoder's own boxed value is passed on, so reading a member allocates nothing.
-    private object Primitive<TValue>(object? raw, string name) =>
-        raw is TValue ? raw : throw new NrbfDecodeException($"{TypeName}.{name} is not a {typeof(TValue).Name}.");
 
     private void WriteMember(NrbfWriter writer, int index, object? value)
     {
@@ -129,17 +133,29 @@ internal sealed class NrbfRecordArrayType<T>(NrbfRecordType<T> element)
         }
     }
 
-    public override object Read(NrbfReader reader, SerializationRecord record)
+    public override NrbfClassShape? RecordShape => null;
+
+    public override NrbfClassShape ElementShape => element.Shape;
+
+    public override object Read(NrbfReader reader, NrbfValue record)
     {
-        var items = reader.TakeArray(record, this);
-        var result = new T[items.Length];
-        for (var i = 0; i < items.Length; i++)
+        var items = reader.Elements(record, NrbfRecordKind.ClassArray, element.Shape, TypeName);
+
+        // A struct cannot be null, so a run of nulls cannot make such an array long.
+        if (typeof(T).IsValueType && items.Count != items.Length)
         {
-            result[i] = items[i] switch
+            throw new NrbfDecodeException($"An element of {TypeName} is null.");
+        }
+
+        var result = new T[items.Length];
+        var i = 0;
+        foreach (var item in items)
+        {
+            result[i++] = item.Kind switch
             {
-                null when !typeof(T).IsValueType => default!,
-                ClassRecord item => element.ReadRecord(reader, item),
-                _ => throw new NrbfDecodeException($"An element of {TypeName} is not a {element.TypeName}."),
+                NrbfValueKind.Null when !typeof(T).IsValueType => default!,
+                NrbfValueKind.Null => throw new NrbfDecodeException($"An element of {TypeName} is null."),
+                _ => element.ReadRecord(reader, item),
             };
         }
 

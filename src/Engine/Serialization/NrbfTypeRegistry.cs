@@ -11,6 +11,7 @@ public sealed class NrbfTypeRegistry
     private readonly Dictionary<Type, NrbfType> _byClrType = [];
     private readonly Dictionary<string, NrbfType> _byTypeName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _declaredNames = new(StringComparer.Ordinal);
+    private readonly List<NrbfKnownClass> _classes = [];
 
     /// <param name="libraryName">
     /// The assembly name written for every game type, in canonical form
@@ -96,7 +97,33 @@ public sealed class NrbfTypeRegistry
 
     internal NrbfType? Find(Type clrType) => _byClrType.GetValueOrDefault(clrType);
 
-    internal NrbfType? Find(string typeName) => _byTypeName.GetValueOrDefault(typeName);
+    /// <summary>The known class of this name, framework or game, compared byte for byte as the stream spells it.</summary>
+    internal NrbfKnownClass? FindClass(ReadOnlySpan<byte> utf8Name, bool system)
+    {
+        foreach (var known in _classes)
+        {
+            if (known.Shape.IsSystem == system && utf8Name.SequenceEqual(known.Shape.Utf8TypeName))
+            {
+                return known;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether the name is that of a known class or of an array of one, and so needs no checking.</summary>
+    internal bool IsKnownName(ReadOnlySpan<byte> utf8Name)
+    {
+        foreach (var known in _classes)
+        {
+            if (utf8Name.SequenceEqual(known.Shape.Utf8TypeName) || utf8Name.SequenceEqual(known.Shape.Utf8ArrayTypeName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void CheckTypeName(string typeName)
     {
@@ -135,5 +162,31 @@ public sealed class NrbfTypeRegistry
     {
         _byTypeName.Add(type.TypeName, type);
         _byClrType.Add(type.ClrType, type);
+        if (type.RecordShape is { } own)
+        {
+            Known(own).Type = type;
+        }
+
+        if (type.ElementShape is { } element)
+        {
+            Known(element).ArrayType = type;
+        }
+
+        foreach (var part in type.PartShapes)
+        {
+            Known(part);
+        }
+    }
+
+    private NrbfKnownClass Known(NrbfClassShape shape)
+    {
+        var known = _classes.Find(c => c.Shape == shape);
+        if (known is null)
+        {
+            known = new(shape);
+            _classes.Add(known);
+        }
+
+        return known;
     }
 }

@@ -14,7 +14,11 @@ internal static class RecordKind
     public const byte ObjectNull = 10;
     public const byte MessageEnd = 11;
     public const byte BinaryLibrary = 12;
+    public const byte ObjectNullMultiple256 = 13;
+    public const byte ObjectNullMultiple = 14;
+    public const byte ArraySinglePrimitive = 15;
     public const byte ArraySingleObject = 16;
+    public const byte ArraySingleString = 17;
 }
 
 /// <summary>How a member's type is declared in class metadata.</summary>
@@ -26,14 +30,37 @@ internal static class MemberKind
     public const byte SystemClass = 3;
     public const byte Class = 4;
     public const byte ObjectArray = 5;
+    public const byte StringArray = 6;
+    public const byte PrimitiveArray = 7;
 }
 
-/// <summary>The primitive type codes the value model uses.</summary>
+/// <summary>Primitive type codes; the value model uses three of them.</summary>
 internal static class PrimitiveKind
 {
     public const byte Boolean = 1;
     public const byte Int32 = 8;
     public const byte Single = 11;
+
+    /// <summary>The framework type a primitive type code stands for, or null for a code that is none.</summary>
+    public static string? Name(byte code) => code switch
+    {
+        1 => "System.Boolean",
+        2 => "System.Byte",
+        3 => "System.Char",
+        5 => "System.Decimal",
+        6 => "System.Double",
+        7 => "System.Int16",
+        8 => "System.Int32",
+        9 => "System.Int64",
+        10 => "System.SByte",
+        11 => "System.Single",
+        12 => "System.TimeSpan",
+        13 => "System.DateTime",
+        14 => "System.UInt16",
+        15 => "System.UInt32",
+        16 => "System.UInt64",
+        _ => null,
+    };
 }
 
 /// <summary>Fixed identifiers and the names of the framework types a save tree is made of.</summary>
@@ -71,4 +98,7 @@ internal static class NrbfWire
 
     /// <summary>A generic argument as written inside a constructed type's name.</summary>
     public static string Argument(string typeName, string assemblyName) => $"[{typeName}, {assemblyName}]";
+
+    /// <summary>A name from a stream, cut to a length fit for a message.</summary>
+    public static string Shorten(string text) => text.Length <= 200 ? text : string.Concat(text.AsSpan(0, 200), "…");
 }

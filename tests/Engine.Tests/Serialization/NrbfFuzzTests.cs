@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using System.Formats.Nrbf;
+using System.Runtime.Serialization;
+using System.Text;
 using Engine.Serialization;
 using Xunit.Sdk;
 
@@ -77,6 +80,14 @@ public class NrbfFuzzTests
                     // Whatever comes back must be a tree the writer takes as it is.
                     SaveTrees.Write(SaveTrees.Read(bytes));
                     decoded++;
+                    if (!FrameworkDecoderTakes(bytes))
+                    {
+                        throw new XunitException($"Mutation {i} ({name}) of {Convert.ToHexString(bytes)} was read, but the framework's decoder refuses it.");
+                    }
+                }
+                catch (XunitException)
+                {
+                    throw;
                 }
                 catch (NrbfDecodeException e) when (e.InnerException is not (NullReferenceException or InvalidCastException or IndexOutOfRangeException))
                 {
@@ -93,5 +104,19 @@ public class NrbfFuzzTests
         Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))) == run, "Decoding a mutated file hung.");
         await run;
         Assert.True(decoded > 0 && refused > 0, $"{decoded} decoded and {refused} refused: the mutations miss one outcome.");
+    }
+
+    // Our reader parses the format itself; it must be no more lenient than the framework's decoder.
+    private static bool FrameworkDecoderTakes(byte[] bytes)
+    {
+        try
+        {
+            NrbfDecoder.Decode(new MemoryStream(bytes));
+            return true;
+        }
+        catch (Exception e) when (e is SerializationException or DecoderFallbackException or EndOfStreamException or NotSupportedException)
+        {
+            return false;
+        }
     }
 }

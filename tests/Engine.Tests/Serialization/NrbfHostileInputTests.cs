@@ -10,6 +10,7 @@ public class NrbfHostileInputTests
     private const string StringDictionary = $"System.Collections.Generic.Dictionary`2[[System.String, {Mscorlib}],[System.Object, {Mscorlib}]]";
     private const string ObjectList = $"System.Collections.Generic.List`1[[System.Object, {Mscorlib}]]";
     private const string Slot = "Orvane.Inventories.Inventory+InventorySlotRecord";
+    private const string Position = "Orvane.SerializableVector3";
 
     // Each input, and a part of the message that shows which guard refused it (null: any refusal will do).
     private static readonly Dictionary<string, (Func<byte[]> Payload, string? Message)> Inputs = new()
@@ -63,6 +64,52 @@ public class NrbfHostileInputTests
         ["a list longer than its items"] = (() => Holding(ForgedList(new object?[1], 5)), "does not fit"),
         ["a list of negative size"] = (() => Holding(ForgedList(new object?[1], -1)), "does not fit"),
         ["list items that are strings"] = (() => Holding(ForgedList(new[] { "a" }, 1)), "System.Object[]"),
+        ["a rectangular array"] = (() => Holding(new Inventory.InventorySlotRecord[1, 1]), "single-dimensional"),
+        ["an array of arrays"] = (() => Holding(new[] { new Inventory.InventorySlotRecord[1] }), "single-dimensional"),
+        ["a double array"] = (() => Holding(new[] { 1.0 }), "System.Double[]"),
+        ["a position of doubles"] = (() => Holding(new Forged(Position, SaveTrees.Library, ("x", 1.0), ("y", 1f), ("z", 1f))), "Expected a System.Single"),
+        ["a class no one registered, holding a long"] = (() => Holding(new Forged("Some.Counter", Mscorlib, ("count", 1L))), "Some.Counter"),
+        ["a class wider than any in a save"] = (() => Holding(new Forged("Some.Wide", Mscorlib, [.. Enumerable.Range(0, 100).Select(i => ($"m{i}", (object?)i))])), "unexpected members"),
+
+        // Streams neither writer produces, each past one guard of the reader's own parsing.
+        ["an id of zero"] = (() => HandBuiltStream.Holding(s => s.StringRecord(0, "a")), "id is zero"),
+        ["two records with one id"] = (() => HandBuiltStream.Holding(s => s.StringRecord(6, "a")), "Two records have the id 6"),
+        ["a record with the library's id"] = (() => HandBuiltStream.Holding(s => s.StringRecord(NrbfWire.LibraryId, "a")), "Two records have the id 2"),
+        ["a reference to no record"] = (() => HandBuiltStream.Holding(s => s.Reference(99)), "no record has"),
+        ["metadata that was never given"] = (() => HandBuiltStream.Holding(s => s.ClassWithId(7, 77)), "class metadata 77"),
+        ["a library that was never given"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.ClassWithMembersAndTypes).Int(7).String(Position).Int(0).Int(9)), "library 9"),
+        ["a library that is no assembly"] = (() => HandBuiltStream.Holding(s => s.Library(9, "=").Null()), "not a library name"),
+        ["a class that is no type"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.SystemClassWithMembersAndTypes).Int(7).String("Some.Type[[").Int(0)), "not a type name"),
+        ["a known class repeating a member"] = (() => HandBuiltStream.Holding(s => s
+            .Byte(RecordKind.ClassWithMembersAndTypes).Int(7).String(Position).Int(3).String("x").String("x").String("z")
+            .Bytes(0, 0, 0).Bytes(PrimitiveKind.Single, PrimitiveKind.Single, PrimitiveKind.Single).Int(NrbfWire.LibraryId)), "member x in place of y"),
+        ["an unknown class repeating a member"] = (() => HandBuiltStream.Holding(s => s
+            .Byte(RecordKind.SystemClassWithMembersAndTypes).Int(7).String("Some.Type").Int(2).String("a").String("a")
+            .Bytes(0, 0).Bytes(PrimitiveKind.Int32, PrimitiveKind.Int32).Int(1).Int(2)), "repeats the member a"),
+        ["pairs nested in place without end"] = (() => HandBuiltStream.Holding(s =>
+        {
+            for (var id = 7; id < 100_000; id++)
+            {
+                s.ClassWithId(id, 5).Null();
+            }
+
+            s.Null();
+        }), "inside each other"),
+        ["an array written inside a record"] = (() => HandBuiltStream.Holding(s => s.ObjectArray(7, 0)), "inside another record"),
+        ["a run of nulls past its array's end"] = (() => HandBuiltStream.Holding(s => s.Reference(7), s => s.ObjectArray(7, 2).Byte(RecordKind.ObjectNullMultiple256).Byte(3)), "does not fit"),
+        ["a run of no nulls"] = (() => HandBuiltStream.Holding(s => s.Reference(7), s => s.ObjectArray(7, 2).Byte(RecordKind.ObjectNullMultiple256).Byte(0)), "does not fit"),
+        ["slots with a run of nulls"] = (() => HandBuiltStream.Holding(s => s.Reference(7), s => s
+            .Byte(RecordKind.BinaryArray).Int(7).Byte(0).Int(1).Int(100).Bytes(((NrbfRecordType)SaveTrees.Registry.Find(typeof(Inventory.InventorySlotRecord))!).Shape.ElementType)
+            .Byte(RecordKind.ObjectNullMultiple).Int(100)), "is null"),
+        ["a run of nulls outside an array"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.ObjectNullMultiple256).Byte(1)), "stands where"),
+        ["a string where a class is declared"] = (() => HandBuiltStream.Holding(s => s.Null(), comparer: s => s.StringRecord(3, "comparer")), "stands where"),
+        ["a string that is not UTF-8"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.BinaryObjectString).Int(7).Byte(2).Bytes(0xC3, 0x28)), "UTF-8"),
+        ["a string longer than the input"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.BinaryObjectString).Int(7).Byte(100).Bytes((byte)'a')), "ends in the middle"),
+        ["a string length in six bytes"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.BinaryObjectString).Int(7).Bytes(0x80, 0x80, 0x80, 0x80, 0x80, 0x01)), "out of range"),
+        ["a boolean that is neither"] = (() => HandBuiltStream.Holding(s => s.Byte(RecordKind.MemberPrimitiveTyped).Byte(PrimitiveKind.Boolean).Byte(2)), "neither 0 nor 1"),
+        ["a record kind neither writer uses"] = (() => HandBuiltStream.Holding(s => s.Byte(21)), "kind 21"),
+        ["another format version"] = (() => new HandBuiltStream().Header(major: 2).End().ToArray(), "version"),
+        ["bytes after the end"] = (() => [.. HandBuiltStream.Holding(s => s.Null()), 0], "goes on after"),
     };
 
     public static TheoryData<string> InputNames => [.. Inputs.Keys];
@@ -79,6 +126,14 @@ public class NrbfHostileInputTests
         {
             Assert.Contains(message, error.Message);
         }
+    }
+
+    [Fact]
+    public void The_hand_built_stream_that_the_bad_ones_vary_is_itself_read()
+    {
+        var read = SaveTrees.Read(HandBuiltStream.Holding(s => s.Reference(7), s => s.StringRecord(7, "a")));
+
+        Assert.Equal(new Dictionary<string, object?> { ["x"] = "a" }, read);
     }
 
     [Fact]
