@@ -13,8 +13,9 @@ internal sealed unsafe class Textures : IDisposable
 
     public Textures()
     {
-        // The sphere batch covers much of the screen: one mip level per sample is markedly cheaper on software renderers.
-        Sphere = Generate(128, SpherePixel);
+        // The sphere batch covers much of the screen: one mip level per sample is markedly cheaper on software renderers,
+        // and 64 pixels are enough for bubbles that show a few dozen pixels across.
+        Sphere = Generate(64, SpherePixel);
         Rl.Raylib.SetTextureFilter(Sphere, Rl.TextureFilter.Bilinear);
         Dot = Generate(64, DotPixel);
         LineCore = Generate(64, (u, _) => new Color(1f, 1f, 1f, Math.Clamp((0.5f - MathF.Abs(u - 0.5f)) * 12f, 0f, 1f)));
