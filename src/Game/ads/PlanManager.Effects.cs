@@ -23,6 +23,19 @@ public partial class PlanManager
 
     private readonly RandomSource _random = new();
 
+    /// <summary>Shows a tip message at the centre of the plan's canvas.</summary>
+    public void ShowTips(string _str)
+    {
+        if (_TipsTrans is null || !_Canvas.Exists())
+        {
+            return;
+        }
+
+        var tip = GameObject.Instantiate(_TipsTrans, _Canvas.Transform);
+        tip.Transform.LocalPosition = Vector3.Zero;
+        tip.GetComponent<TipsUI>()?.Show(_str);
+    }
+
     /// <summary>Flies ten coins from <paramref name="_starTran"/> to <see cref="_endTran"/>, then runs <paramref name="_action"/> once, after the last lands.</summary>
     public void CreateEffectGold(Transform _starTran, Action? _action = null)
     {

@@ -23,7 +23,10 @@ public static class LevelSceneBuilder
     {
         var (camA, camB) = BuildCameras();
         LevelsManagerRig.Build(mapping);
-        new GameObject("PlanManager").AddComponent<PlanManager>().PlanAPP_ID = ConfigServer.AppId;
+        var plan = new GameObject("PlanManager").AddComponent<PlanManager>();
+        plan.PlanAPP_ID = ConfigServer.AppId;
+        plan._Canvas = Ui.Canvas("PlanCanvas", sortingOrder: 50);
+        plan._TipsTrans = Tips();
 
         var holder = new GameObject("LevelLevels");
         foreach (var sub in level.SubLevels)
@@ -46,6 +49,27 @@ public static class LevelSceneBuilder
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);
     }
+
+    // A tip label: the text on the object itself, with a soft shadow to read on any background; its first
+    // child is the rectangle the tip keeps inside the screen.
+    private static Template Tips() => new("Tips", () =>
+    {
+        var rect = RectTransform.Create("Tips");
+        rect.SizeDelta = new Vector2(600, 120);
+        rect.GameObject.AddComponent<CanvasGroup>();
+        var fitter = rect.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        fitter.Padding = new Vector2(60, 36);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.FontSize = 60;
+        text.Color = Palette.Text;
+        text.ShadowColor = Color.White.WithAlpha(0.9f);
+        text.Wrap = false;
+        RectTransform.Create("Bg", rect.Transform).FillParent();
+        rect.GameObject.AddComponent<TipsUI>();
+        return rect.GameObject;
+    });
 
     private static (VirtualCamera A, VirtualCamera B) BuildCameras()
     {
