@@ -14,6 +14,7 @@ public static class GameStatics
         LevelsManager.ResetStatics();
         UIManager.ResetStatics();
         HomeScene.StartLevel = 1;
+        HomeScene.JumpToStartLevel = false;
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();

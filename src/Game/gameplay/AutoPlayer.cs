@@ -33,7 +33,8 @@ public class AutoPlayer : Behaviour
             lastPivot = null;
         }
 
-        if (rotator is null)
+        // Nothing to do until the level scene has started up (the rotator gets its key pack in Init).
+        if (rotator is null || rotator.pack is null)
         {
             return;
         }

@@ -9,6 +9,9 @@ public class HomeScene : Behaviour
     /// <summary>A level to jump straight to instead (the desktop's --level, tests); 1 plays as saved.</summary>
     public static int StartLevel = 1;
 
+    /// <summary>Jump to <see cref="StartLevel"/> even when it is 1 (the desktop's --level 1).</summary>
+    public static bool JumpToStartLevel;
+
     private LazyValue<SavingWrapper> savingWrapper = null!;
 
     protected override void Awake() =>
@@ -24,7 +27,7 @@ public class HomeScene : Behaviour
     // The one place the home scene leaves for play.
     private void HandOver()
     {
-        if (StartLevel != 1)
+        if (JumpToStartLevel || StartLevel != 1)
         {
             Log.Info("跳关：" + StartLevel);
             LevelsManager.Instance!.StartCoroutine(LevelsManager.Instance.LoadLevelAsync(StartLevel));
