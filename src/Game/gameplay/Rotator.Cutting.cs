@@ -150,6 +150,9 @@ public partial class Rotator
         }
     }
 
+    // The cutting loop plays on the music manager's surviving object: it must not outlive the level scene.
+    protected override void OnDestroy() => StopCuttingSound();
+
     private void StopCuttingSound()
     {
         if (cuttingSound is not null)

@@ -110,6 +110,20 @@ public class RotatorTests
     }
 
     [Fact]
+    public void The_cutting_loop_stops_when_the_level_scene_goes()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        Bubble(r.currentB!.Position);
+        game.Run(0.1f);
+        var sound = r.cuttingSound;
+        Assert.True(sound is { IsPlaying: true, Loop: true });
+        game.Runtime.Scenes.LoadScene(GameScenes.Home);
+        game.Run(0.1f);
+        Assert.False(sound!.IsPlaying);
+    }
+
+    [Fact]
     public void Screenshot_is_requested_from_the_second_sub_level_once()
     {
         using var game = Running(2);
