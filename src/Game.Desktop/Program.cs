@@ -41,7 +41,7 @@ internal static class Program
         ApplyLanguage(options.Lang);
         if (options.DataDir is { } dataDir)
         {
-            PlayerStorage.Folder = new DataFolder(dataDir);
+            PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, dataDir);
         }
 
         var runtime = new Runtime();

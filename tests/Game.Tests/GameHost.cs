@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
         GameStatics.Reset();
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "orvane-game-" + Guid.NewGuid().ToString("N"));
-        PlayerStorage.Folder = new DataFolder(DataFolder);
+        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, DataFolder);
         Log.Reset();
 
         // Game tests never reach a configuration server: the ad plan's request fails at once.

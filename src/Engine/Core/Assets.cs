@@ -51,12 +51,6 @@ public static class Assets
 
     private static string Discover()
     {
-        var env = Environment.GetEnvironmentVariable("ORVANE_ASSETS");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env))
-        {
-            return Path.GetFullPath(env);
-        }
-
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");

@@ -9,31 +9,31 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class DataFolder
 {
-    public const string ProductName = "Orvane";
-
+    /// <param name="productName">The application's folder name below the platform's data folder.</param>
     /// <param name="overridePath">A folder to use instead of the default, as given on the command line; null or blank for the default.</param>
-    public DataFolder(string? overridePath = null)
+    public DataFolder(string productName, string? overridePath = null)
     {
-        Path = System.IO.Path.GetFullPath(string.IsNullOrWhiteSpace(overridePath) ? DefaultPath() : overridePath);
+        Path = System.IO.Path.GetFullPath(string.IsNullOrWhiteSpace(overridePath) ? DefaultPath(productName) : overridePath);
     }
 
     /// <summary>The folder, as a full path.</summary>
     public string Path { get; }
 
-    /// <summary>The platform's default folder for this product.</summary>
-    public static string DefaultPath() =>
-        DefaultPath(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable,
+    /// <summary>The platform's default folder for a product.</summary>
+    public static string DefaultPath(string productName) =>
+        DefaultPath(productName, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
-    internal static string DefaultPath(bool isLinux, Func<string, string?> environment, string localApplicationData)
+    internal static string DefaultPath(string productName, bool isLinux, Func<string, string?> environment, string localApplicationData)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(productName);
         var xdg = isLinux ? environment("XDG_DATA_HOME") : null;
 
         // The XDG rules say a relative value is to be ignored.
         var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg) ? xdg
             : !string.IsNullOrEmpty(localApplicationData) ? localApplicationData
             : AppContext.BaseDirectory;
-        return System.IO.Path.Combine(root, ProductName);
+        return System.IO.Path.Combine(root, productName);
     }
 
     /// <summary>Creates the folder if needed; a failure is logged, and the writes that follow fail and log on their own.</summary>

@@ -10,12 +10,15 @@ public static class PlayerStorage
 {
     public const string PreferencesFileName = "preferences.json";
 
+    /// <summary>The game's folder name below the platform's data folder.</summary>
+    public const string ProductName = "Orvane";
+
     private static DataFolder? _folder;
     private static PreferenceStore? _preferences;
 
     public static DataFolder Folder
     {
-        get => _folder ??= new DataFolder();
+        get => _folder ??= new DataFolder(ProductName);
         set
         {
             _folder = value;

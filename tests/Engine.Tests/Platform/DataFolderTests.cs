@@ -4,6 +4,7 @@ namespace Engine.Tests.Platform;
 
 public sealed class DataFolderTests : IDisposable
 {
+    private const string Product = "Orvane";
     private readonly TempFolder _temp = new();
 
     public void Dispose() => _temp.Dispose();
@@ -12,7 +13,7 @@ public sealed class DataFolderTests : IDisposable
     public void OverrideIsUsedAndCreatedOnDemand()
     {
         var wanted = _temp.File(Path.Combine("a", "b"));
-        var folder = new DataFolder(wanted);
+        var folder = new DataFolder(Product, wanted);
 
         Assert.Equal(wanted, folder.Path);
         Assert.False(Directory.Exists(wanted));
@@ -22,13 +23,13 @@ public sealed class DataFolderTests : IDisposable
 
     [Fact]
     public void RelativeOverrideBecomesAFullPath() =>
-        Assert.Equal(Path.GetFullPath("some-data"), new DataFolder("some-data").Path);
+        Assert.Equal(Path.GetFullPath("some-data"), new DataFolder(Product, "some-data").Path);
 
     [Theory]
     [InlineData(null)]
     [InlineData("  ")]
     public void BlankOverrideMeansTheDefault(string? overridePath) =>
-        Assert.Equal(DataFolder.DefaultPath(), new DataFolder(overridePath).Path);
+        Assert.Equal(DataFolder.DefaultPath(Product), new DataFolder(Product, overridePath).Path);
 
     [Theory]
     [InlineData(true, "/xdg/data", "/home/p/.local/share", "/xdg/data")]
@@ -37,8 +38,8 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(false, "/xdg/data", "/users/p/local", "/users/p/local")]
     public void DefaultFollowsThePlatform(bool isLinux, string? xdgDataHome, string localAppData, string expectedRoot)
     {
-        var path = DataFolder.DefaultPath(isLinux, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, localAppData);
-        Assert.Equal(Path.Combine(expectedRoot, "Orvane"), path);
+        var path = DataFolder.DefaultPath(Product, isLinux, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, localAppData);
+        Assert.Equal(Path.Combine(expectedRoot, Product), path);
     }
 
     [Theory]
@@ -50,5 +51,5 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("/etc/passwd")]
     [InlineData("")]
     public void FileNamesThatLeaveTheFolderAreRefused(string name) =>
-        Assert.ThrowsAny<ArgumentException>(() => new DataFolder(_temp.Path).File(name));
+        Assert.ThrowsAny<ArgumentException>(() => new DataFolder(Product, _temp.Path).File(name));
 }

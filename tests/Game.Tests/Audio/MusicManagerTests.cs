@@ -19,7 +19,7 @@ public sealed class MusicManagerTests : IDisposable
     public MusicManagerTests()
     {
         GameStatics.Reset();
-        PlayerStorage.Folder = new DataFolder(_temp);
+        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _temp);
         _rt.Scenes.Register("a", _ => new GameObject("level a"));
         _rt.Scenes.Register("b", _ => new GameObject("level b"));
         _rt.Scenes.LoadScene("a");

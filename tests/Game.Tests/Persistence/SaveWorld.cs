@@ -11,7 +11,7 @@ public sealed class SaveWorld : IDisposable
     {
         GameStatics.Reset();
         Directory.CreateDirectory(FolderPath);
-        PlayerStorage.Folder = new DataFolder(FolderPath);
+        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, FolderPath);
         Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
         Logs = Log.Capture();
     }
