@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using Orvane.Managers;
 
 namespace Orvane;
@@ -134,18 +133,18 @@ public class AutoPlayer : Behaviour
 
     private static Vector3? NearestRemaining(Vector3 point)
     {
-        var level = ManagersControl.Instance?.levelLevelsManager?.current;
         Vector3? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var ball in level?.balls ?? [])
+        if (ManagersControl.Instance?.levelLevelsManager?.current is not { } level)
         {
-            if (ball.Exists() && ball.GameObject.GetComponent<Rigidbody>() is { } body && (body.IsKinematic || !body.UseGravity))
+            return best;
+        }
+
+        for (var i = 0; i < level.balls.Length; i++)
+        {
+            if (level.IsFloating(i) && Vector3.Distance(level.balls[i].Position, point) is var d && d < bestDistance)
             {
-                var d = Vector3.Distance(ball.Position, point);
-                if (d < bestDistance)
-                {
-                    (best, bestDistance) = (ball.Position, d);
-                }
+                (best, bestDistance) = (level.balls[i].Position, d);
             }
         }
 
@@ -155,17 +154,15 @@ public class AutoPlayer : Behaviour
     // Bubbles still floating within reach of a point.
     private static int RemainingNear(Vector3 point, float reach)
     {
-        var level = ManagersControl.Instance?.levelLevelsManager?.current;
-        if (level is null)
+        if (ManagersControl.Instance?.levelLevelsManager?.current is not { } level)
         {
             return 0;
         }
 
         var count = 0;
-        foreach (var ball in level.balls)
+        for (var i = 0; i < level.balls.Length; i++)
         {
-            if (ball.Exists() && ball.GameObject.GetComponent<Rigidbody>() is { } body &&
-                (body.IsKinematic || !body.UseGravity) && Vector3.Distance(ball.Position, point) <= reach)
+            if (level.IsFloating(i) && Vector3.Distance(level.balls[i].Position, point) <= reach)
             {
                 count++;
             }

@@ -23,7 +23,7 @@ public class GameManager : Behaviour
 
     public void Init()
     {
-        rotator = FindObjectOfType<Rotator>();
+        rotator = GameObject.FindObjectOfType<Rotator>();
         UpdateState(GameState.Init);
     }
 
@@ -55,7 +55,4 @@ public class GameManager : Behaviour
 
         ManagersControl.Instance!.uiManager!.UpdateGameState(newState);
     }
-
-    private static T? FindObjectOfType<T>()
-        where T : class => GameObject.FindObjectOfType<T>();
 }

@@ -47,14 +47,11 @@ public class LevelLevel : Behaviour
     {
         for (var i = 0; i < balls.Length; i++)
         {
-            var body = bodies[i];
-            if (!balls[i].Exists() || !body.Exists() || (!body.IsKinematic && body.UseGravity))
+            if (IsFloating(i))
             {
-                continue;
+                bodies[i]!.IsKinematic = false;
+                bodies[i]!.UseGravity = true;
             }
-
-            body.IsKinematic = false;
-            body.UseGravity = true;
         }
     }
 
@@ -63,8 +60,7 @@ public class LevelLevel : Behaviour
         var count = 0;
         for (var i = 0; i < balls.Length; i++)
         {
-            var body = bodies[i];
-            if (balls[i].Exists() && body.Exists() && (body.IsKinematic || !body.UseGravity))
+            if (IsFloating(i))
             {
                 count++;
             }
@@ -72,6 +68,10 @@ public class LevelLevel : Behaviour
 
         return count;
     }
+
+    /// <summary>Whether entry <paramref name="index"/> of <see cref="balls"/> is a bubble still floating (not cut, not gone).</summary>
+    public bool IsFloating(int index) =>
+        bodies[index] is { } body && body.Exists() && (body.IsKinematic || !body.UseGravity);
 
     public bool IsAllBallClear() => GetRemainCount() == 0;
 
