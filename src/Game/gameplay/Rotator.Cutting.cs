@@ -42,11 +42,12 @@ public partial class Rotator
 
         touched.Clear();
         var pivot = currentB.Position;
+        var orbiting = currentA.Position;
         var radius = handSize * 0.5f;
         var angle = speedMulti * speed * Time.DeltaTime;
         for (var i = 1; i <= 2; i++)
         {
-            var p = RotateRound(currentA.Position, pivot, Forward, -angle / i);
+            var p = RotateRound(orbiting, pivot, Forward, -angle / i);
             var along = p - pivot;
             var length = along.Length();
             var direction = length > 0 ? along / length : Vector3.UnitY;
