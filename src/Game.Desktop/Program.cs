@@ -51,8 +51,7 @@ internal static class Program
         }
 
         GameScenes.Register(runtime);
-        HomeScene.StartLevel = options.Level ?? 1;
-        HomeScene.JumpToStartLevel = options.Level is not null;
+        HomeScene.StartLevel = options.Level;
         DemoScene.Register(runtime, options);
         if (options.Scene is { } scene && !runtime.Scenes.HasScene(scene))
         {

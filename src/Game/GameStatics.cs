@@ -13,8 +13,7 @@ public static class GameStatics
         PellixAdsManager.ResetStatics();
         LevelsManager.ResetStatics();
         UIManager.ResetStatics();
-        HomeScene.StartLevel = 1;
-        HomeScene.JumpToStartLevel = false;
+        HomeScene.StartLevel = null;
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();

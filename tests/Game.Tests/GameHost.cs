@@ -42,7 +42,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Starts at the home scene, which hands over to the given level; returns once the level has started up.</summary>
     public GameHost StartAt(int level = 1)
     {
-        HomeScene.StartLevel = level;
+        // Level 1 goes through the save slots, as a plain start does.
+        HomeScene.StartLevel = level == 1 ? null : level;
         Runtime.Scenes.LoadScene(GameScenes.Home);
         RunUntil(() => Rotator is { } r && r.pack is not null, 10f);
         return this;

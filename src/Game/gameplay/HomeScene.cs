@@ -6,11 +6,8 @@ namespace Orvane;
 /// <summary>The home scene's start-up: switches the log off and hands over to a new or a continued game.</summary>
 public class HomeScene : Behaviour
 {
-    /// <summary>A level to jump straight to instead (the desktop's --level, tests); 1 plays as saved.</summary>
-    public static int StartLevel = 1;
-
-    /// <summary>Jump to <see cref="StartLevel"/> even when it is 1 (the desktop's --level 1).</summary>
-    public static bool JumpToStartLevel;
+    /// <summary>A level to jump straight to instead of the save slots (the desktop's --level, tests); null plays as saved.</summary>
+    public static int? StartLevel;
 
     private LazyValue<SavingWrapper> savingWrapper = null!;
 
@@ -27,10 +24,10 @@ public class HomeScene : Behaviour
     // The one place the home scene leaves for play.
     private void HandOver()
     {
-        if (JumpToStartLevel || StartLevel != 1)
+        if (StartLevel is { } level)
         {
-            Log.Info("跳关：" + StartLevel);
-            LevelsManager.Instance!.StartCoroutine(LevelsManager.Instance.LoadLevelAsync(StartLevel));
+            Log.Info("跳关：" + level);
+            LevelsManager.Instance!.StartCoroutine(LevelsManager.Instance.LoadLevelAsync(level));
             return;
         }
 

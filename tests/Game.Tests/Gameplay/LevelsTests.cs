@@ -58,7 +58,6 @@ public class LevelsTests
         game.Runtime.Scenes.AsyncLoadFrames = 1;
         var labels = new List<string>();
         var shown = new List<bool>();
-        HomeScene.StartLevel = 1;
         game.Runtime.Scenes.LoadScene("Home");
         for (var i = 0; i < 30; i++)
         {
