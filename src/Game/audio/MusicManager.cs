@@ -13,6 +13,9 @@ public sealed class MusicManager : Behaviour
 {
     private const string ObjectName = "MusicManager";
 
+    /// <summary>Idle sources kept beyond this are destroyed when their sound ends.</summary>
+    private const int PoolCount = 5;
+
     private static MusicManager? instance;
 
     public string musicVolumePrefs = "MusicVolume";
@@ -24,7 +27,6 @@ public sealed class MusicManager : Behaviour
     private readonly Dictionary<string, AudioClip> audioClipDict = [];
     private float musicVolume = 1f;
     private float soundVolume = 1f;
-    private int poolCount = 5;
 
     /// <summary>The manager, created with its object on first use.</summary>
     public static MusicManager Instance
@@ -166,7 +168,7 @@ public sealed class MusicManager : Behaviour
     private void UsedToUnused(AudioSource source)
     {
         usedSoundAudioSourceList.Remove(source);
-        if (unusedSoundAudioSourceList.Count >= poolCount)
+        if (unusedSoundAudioSourceList.Count >= PoolCount)
         {
             Runtime.Destroy(source);
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -11,7 +12,7 @@ public static class Ui
 {
     /// <summary>Chinese or English, by the process's UI language.</summary>
     public static string Pick(string zh, string en) =>
-        CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh" ? zh : en;
+        SystemLanguage.FromCulture(CultureInfo.CurrentUICulture) is Language.English or Language.Other ? en : zh;
 
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {

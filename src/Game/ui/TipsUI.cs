@@ -12,12 +12,15 @@ public class TipsUI : Behaviour
     public RectTransform? bgRect;
     public ContentSizeFitter? csFitter;
 
+    private CanvasGroup? group;
+
     protected override void Awake()
     {
         textUI = GetComponent<Text>();
         csFitter = GetComponent<ContentSizeFitter>();
         bgRect = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<RectTransform>() : null;
-        if (GetComponent<CanvasGroup>() is { } group)
+        group = GetComponent<CanvasGroup>();
+        if (group is not null)
         {
             group.Alpha = 0;
         }
@@ -30,7 +33,7 @@ public class TipsUI : Behaviour
             textUI.Value = text;
         }
 
-        if (GetComponent<CanvasGroup>() is { } group)
+        if (group is not null)
         {
             group.Alpha = 1;
         }
