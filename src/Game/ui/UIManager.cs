@@ -8,28 +8,12 @@ public partial class UIManager : Behaviour
     public GameObject? tipsStart;
     public GameObject? safeClickTip;
 
-    /// <summary>The last coarse state received (it may arrive before <see cref="Init"/>).</summary>
-    public GameManager.GameState LastGameState { get; private set; }
+    public void Init() => WirePages();
 
-    public Rotator.RotatorState LastRotatorState { get; private set; }
-
-    public bool IsInitialised { get; private set; }
-
-    public void Init()
-    {
-        IsInitialised = true;
-        WirePages();
-    }
-
-    public void UpdateGameState(GameManager.GameState state)
-    {
-        LastGameState = state;
-        ShowPageFor(state);
-    }
+    public void UpdateGameState(GameManager.GameState state) => ShowPageFor(state);
 
     public void UpdateGameState(Rotator.RotatorState state)
     {
-        LastRotatorState = state;
         if (state == Rotator.RotatorState.Init)
         {
             SetSafeClickTip(false);
