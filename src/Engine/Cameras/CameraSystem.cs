@@ -62,6 +62,8 @@ public sealed class CameraSystem : IEngineSystem
 
     internal void Remove(CameraBrain brain) => _brains.Remove(brain);
 
+    internal bool HasImpulses => _impulses.Count > 0;
+
     internal void AddImpulse(Vector3 velocity, float duration, float frequency)
     {
         if (duration > 0)

@@ -59,7 +59,8 @@ public sealed class VirtualCamera : Behaviour
             Transform.Position = position;
         }
 
-        var shake = GetComponent<ImpulseListener>() is { IsActiveAndEnabled: true } listener
+        // Shakes are rare, so the listener is only looked up while one runs.
+        var shake = system.HasImpulses && GetComponent<ImpulseListener>() is { IsActiveAndEnabled: true } listener
             ? system.ImpulseOffset() * listener.Gain
             : Vector3.Zero;
         State = new CameraPose(position + shake, rotation, FieldOfView);
