@@ -87,6 +87,7 @@ public sealed partial class Runtime
     {
         _systemsByType[system.GetType()] = system;
         _systems.Add(system);
+        system.OnAdded(this);
     }
 
     /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down.</summary>
