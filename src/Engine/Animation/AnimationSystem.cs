@@ -8,6 +8,8 @@ public sealed class AnimationSystem : IEngineSystem
     private readonly List<Animator> _animators = [];
     private Runtime? _runtime;
 
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
+
     void IEngineSystem.OnAnimate()
     {
         if (_runtime is null)
@@ -21,13 +23,6 @@ public sealed class AnimationSystem : IEngineSystem
             var a = _animators[i];
             a.Update(a.IgnoreTimeScale ? time.UnscaledDeltaTime : time.DeltaTime);
         }
-    }
-
-    internal static AnimationSystem For(Runtime runtime)
-    {
-        var system = runtime.GetSystem<AnimationSystem>();
-        system._runtime ??= runtime;
-        return system;
     }
 
     internal void Add(Animator animator) => _animators.Add(animator);

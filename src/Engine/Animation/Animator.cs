@@ -104,10 +104,10 @@ public sealed class Animator : Behaviour
             _triggers.Clear();
         }
 
-        AnimationSystem.For(Runtime).Add(this);
+        Runtime.GetSystem<AnimationSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => AnimationSystem.For(Runtime).Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<AnimationSystem>().Remove(this);
 
     private void TakeTransitions()
     {

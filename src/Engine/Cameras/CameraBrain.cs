@@ -49,10 +49,10 @@ public sealed class CameraBrain : Behaviour
     protected internal override void OnEnable()
     {
         Pose = Pose with { Position = Transform.Position, Rotation = Transform.Rotation };
-        CameraSystem.For(Runtime).Add(this);
+        Runtime.GetSystem<CameraSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => CameraSystem.For(Runtime).Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<CameraSystem>().Remove(this);
 
     internal void Step(CameraSystem system)
     {

@@ -33,6 +33,8 @@ public sealed class CameraSystem : IEngineSystem
         return best;
     }
 
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
+
     void IEngineSystem.OnCameraStep()
     {
         for (var i = 0; i < _brains.Count; i++)
@@ -41,13 +43,6 @@ public sealed class CameraSystem : IEngineSystem
         }
 
         DropFinishedImpulses();
-    }
-
-    internal static CameraSystem For(Runtime runtime)
-    {
-        var system = runtime.GetSystem<CameraSystem>();
-        system._runtime ??= runtime;
-        return system;
     }
 
     internal void Add(VirtualCamera camera)
@@ -61,6 +56,8 @@ public sealed class CameraSystem : IEngineSystem
     internal void Add(CameraBrain brain) => _brains.Add(brain);
 
     internal void Remove(CameraBrain brain) => _brains.Remove(brain);
+
+    internal bool HasImpulses => _impulses.Count > 0;
 
     internal void AddImpulse(Vector3 velocity, float duration, float frequency)
     {

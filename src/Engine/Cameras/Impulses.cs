@@ -19,7 +19,7 @@ public sealed class ImpulseSource : Behaviour
     public void GenerateImpulse(float force) => GenerateImpulse(DefaultVelocity * force);
 
     /// <summary>Starts a shake along <paramref name="velocity"/>; its length sets how far the camera moves.</summary>
-    public void GenerateImpulse(Vector3 velocity) => CameraSystem.For(Runtime).AddImpulse(velocity, Duration, Frequency);
+    public void GenerateImpulse(Vector3 velocity) => Runtime.GetSystem<CameraSystem>().AddImpulse(velocity, Duration, Frequency);
 }
 
 /// <summary>Lets the virtual camera on the same object shake with impulses.</summary>

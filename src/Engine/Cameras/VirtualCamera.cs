@@ -32,10 +32,10 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void OnEnable()
     {
         State = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
-        CameraSystem.For(Runtime).Add(this);
+        Runtime.GetSystem<CameraSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => CameraSystem.For(Runtime).Remove(this);
+    protected internal override void OnDisable() => Runtime.GetSystem<CameraSystem>().Remove(this);
 
     /// <summary>Moves towards the framed position; <paramref name="snap"/> skips the damping (the frame it goes live).</summary>
     internal void UpdateState(CameraSystem system, float deltaTime, bool snap)
@@ -59,7 +59,8 @@ public sealed class VirtualCamera : Behaviour
             Transform.Position = position;
         }
 
-        var shake = GetComponent<ImpulseListener>() is { IsActiveAndEnabled: true } listener
+        // Shakes are rare, so the listener is only looked up while one runs.
+        var shake = system.HasImpulses && GetComponent<ImpulseListener>() is { IsActiveAndEnabled: true } listener
             ? system.ImpulseOffset() * listener.Gain
             : Vector3.Zero;
         State = new CameraPose(position + shake, rotation, FieldOfView);

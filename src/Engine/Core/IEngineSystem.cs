@@ -6,6 +6,11 @@ namespace Engine.Core;
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>The system has joined <paramref name="runtime"/>; systems that read its clock keep it here.</summary>
+    void OnAdded(Runtime runtime)
+    {
+    }
+
     /// <summary>Start of the frame, before any fixed step: input and host messages arrive here.</summary>
     void OnFrameStart()
     {

@@ -174,9 +174,21 @@ public sealed class RoutineScheduler
 
     internal void ResumeEndOfFrame() => Resume(ref _endOfFrame, Due.Always, 0, 0);
 
-    private static void StopOwned(IEnumerable<Routine> list, Behaviour owner, List<Routine> found)
+    // Concrete collection types, not IEnumerable: a boxed enumerator per list would allocate on every destroy.
+    private static void StopOwned(List<Routine> list, Behaviour owner, List<Routine> found)
     {
         foreach (var r in list)
+        {
+            if (r.Owner == owner)
+            {
+                found.Add(r);
+            }
+        }
+    }
+
+    private static void StopOwned(HashSet<Routine> set, Behaviour owner, List<Routine> found)
+    {
+        foreach (var r in set)
         {
             if (r.Owner == owner)
             {

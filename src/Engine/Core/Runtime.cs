@@ -87,6 +87,7 @@ public sealed partial class Runtime
     {
         _systemsByType[system.GetType()] = system;
         _systems.Add(system);
+        system.OnAdded(this);
     }
 
     /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down.</summary>
@@ -230,45 +231,11 @@ public sealed partial class Runtime
         return list;
     }
 
-    public GameObject Instantiate(Template template, Transform? parent = null)
-    {
-        BeginConstruction();
-        try
-        {
-            var root = template.Build();
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
-
-            return root;
-        }
-        finally
-        {
-            EndConstruction();
-        }
-    }
+    public GameObject Instantiate(Template template, Transform? parent = null) => Build(template, parent, pose: null);
 
     /// <summary>Builds a copy of the template at a world position and rotation, optionally under a parent.</summary>
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        BeginConstruction();
-        try
-        {
-            var root = template.Build();
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
-
-            root.Transform.SetPositionAndRotation(position, rotation);
-            return root;
-        }
-        finally
-        {
-            EndConstruction();
-        }
-    }
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(template, parent, (position, rotation));
 
     internal void Register(GameObject obj)
     {
@@ -298,6 +265,31 @@ public sealed partial class Runtime
         catch (Exception e) when (!ThrowOnCallbackErrors)
         {
             Log.Error($"Call on '{owner?.Name}' failed: {e}");
+        }
+    }
+
+    // The pose is set before the construction ends, so Awake and OnEnable already see it.
+    private GameObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
+    {
+        BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+
+            if (pose is { } p)
+            {
+                root.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            }
+
+            return root;
+        }
+        finally
+        {
+            EndConstruction();
         }
     }
 

@@ -84,7 +84,7 @@ public abstract class Collider : Behaviour
 
     protected internal sealed override void OnEnable()
     {
-        World = PhysicsWorld.Of(Runtime);
+        World = Runtime.GetSystem<PhysicsWorld>();
         CapturePose();
         World.Add(this);
     }

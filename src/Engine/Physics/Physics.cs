@@ -13,7 +13,7 @@ public static class Physics
 
     public const int AllLayers = ~0;
 
-    public static PhysicsWorld World => PhysicsWorld.Of(Runtime.Current);
+    public static PhysicsWorld World => Runtime.Current.GetSystem<PhysicsWorld>();
 
     public static Vector3 Gravity
     {

@@ -73,21 +73,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
+
     void IEngineSystem.OnPhysicsStep()
     {
-        // Unbound means no collider or body ever joined, so there is nothing to step.
         if (_runtime is not null)
         {
             Simulate(_runtime.Time.FixedDeltaTime);
         }
-    }
-
-    /// <summary>The runtime's world, bound to it so that the step knows its clock.</summary>
-    internal static PhysicsWorld Of(Runtime runtime)
-    {
-        var world = runtime.GetSystem<PhysicsWorld>();
-        world._runtime ??= runtime;
-        return world;
     }
 
     internal void Add(Collider c)

@@ -110,7 +110,7 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnable()
     {
-        World = PhysicsWorld.Of(Runtime);
+        World = Runtime.GetSystem<PhysicsWorld>();
         World.Add(this);
     }
 

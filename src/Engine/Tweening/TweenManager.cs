@@ -35,6 +35,8 @@ public sealed class TweenManager : IEngineSystem
         }
     }
 
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
+
     void IEngineSystem.OnUpdate() => Walk(instantOnly: false);
 
     void IEngineSystem.OnLayout() => Walk(instantOnly: true);
@@ -68,13 +70,6 @@ public sealed class TweenManager : IEngineSystem
         }
 
         return false;
-    }
-
-    internal static TweenManager For(Runtime runtime)
-    {
-        var manager = runtime.GetSystem<TweenManager>();
-        manager._runtime ??= runtime;
-        return manager;
     }
 
     internal T Add<T>(T tween)

@@ -12,7 +12,7 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var runtime = Runtime.Current;
-        return TweenManager.For(runtime).Add(new FloatTween(runtime, getter, setter, to, duration));
+        return runtime.GetSystem<TweenManager>().Add(new FloatTween(runtime, getter, setter, to, duration));
     }
 
     /// <summary>Eases a vector from its value at the first update to <paramref name="to"/>, in a straight line.</summary>
@@ -21,22 +21,22 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var runtime = Runtime.Current;
-        return TweenManager.For(runtime).Add(new Vector3Tween(runtime, getter, setter, to, duration, snapping: false));
+        return runtime.GetSystem<TweenManager>().Add(new Vector3Tween(runtime, getter, setter, to, duration, snapping: false));
     }
 
     /// <summary>An empty sequence; fill it before its first update.</summary>
     public static Sequence Sequence()
     {
         var runtime = Runtime.Current;
-        return TweenManager.For(runtime).Add(new Sequence(runtime));
+        return runtime.GetSystem<TweenManager>().Add(new Sequence(runtime));
     }
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public static int Kill(object target, bool complete = false) => TweenManager.For(Runtime.Current).Kill(target, complete);
+    public static int Kill(object target, bool complete = false) => Runtime.Current.GetSystem<TweenManager>().Kill(target, complete);
 
-    public static int KillAll(bool complete = false) => TweenManager.For(Runtime.Current).KillAll(complete);
+    public static int KillAll(bool complete = false) => Runtime.Current.GetSystem<TweenManager>().KillAll(complete);
 
-    public static bool IsTweening(object target) => TweenManager.For(Runtime.Current).IsTweening(target);
+    public static bool IsTweening(object target) => Runtime.Current.GetSystem<TweenManager>().IsTweening(target);
 }
 
 /// <summary>Tweens of a transform; the transform is their target, and they stop quietly if it is destroyed.</summary>
@@ -56,6 +56,6 @@ public static class TransformTweens
     private static Tween Add(Transform transform, Tween tween)
     {
         tween.Target = transform;
-        return TweenManager.For(transform.GameObject.Runtime).Add(tween);
+        return transform.GameObject.Runtime.GetSystem<TweenManager>().Add(tween);
     }
 }

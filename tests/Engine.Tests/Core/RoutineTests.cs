@@ -165,6 +165,22 @@ public class RoutineTests
         Assert.True(routine.IsDone);
     }
 
+    [Fact]
+    public void Stopping_a_behaviours_routines_allocates_nothing()
+    {
+        // Every destroy and deactivation stops the routines of each behaviour on the object.
+        var (rt, _, probes) = World.Scene("p", "q");
+        rt.RunFrames(1);
+        probes[1].Run(_ => Ticking(() => { }));
+        probes[1].Run(_ => Wait(new WaitForSeconds(5f), () => { }));
+        probes[1].Run(_ => Wait(WaitForEndOfFrame.Instance, () => { }));
+        probes[0].StopAllCoroutines();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        probes[0].StopAllCoroutines();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static IEnumerator Wait(object wait, Action then)
     {
         yield return wait;
