@@ -160,11 +160,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var matrix = Space.ToRl(draw.World);
         if (draw.Renderer.ModelPath is { } path && Model(path) is { } model)
         {
-            for (var i = 0; i < model.MaterialCount; i++)
-            {
-                model.Materials[i].Shader = _lit;
-            }
-
             model.Transform = matrix;
             Rl.Raylib.DrawModel(model, Vector3.Zero, 1f, Space.ToRl(material.Color));
         }
@@ -192,7 +187,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_models.TryGetValue(path, out var model))
         {
             model = Assets.Exists(path) ? Rl.Raylib.LoadModel(Assets.FullPath(path)) : null;
-            if (model is null)
+            if (model is { } loaded)
+            {
+                // The materials live in native memory: lighting them once at load lasts.
+                for (var i = 0; i < loaded.MaterialCount; i++)
+                {
+                    loaded.Materials[i].Shader = _lit;
+                }
+            }
+            else
             {
                 Log.Warning($"Model '{path}' is missing below the assets folder.");
             }
