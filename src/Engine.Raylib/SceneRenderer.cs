@@ -160,11 +160,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var matrix = Space.ToRl(draw.World);
         if (draw.Renderer.ModelPath is { } path && Model(path) is { } model)
         {
-            for (var i = 0; i < model.MaterialCount; i++)
-            {
-                model.Materials[i].Shader = _lit;
-            }
-
             model.Transform = matrix;
             Rl.Raylib.DrawModel(model, Vector3.Zero, 1f, Space.ToRl(material.Color));
         }
@@ -192,7 +187,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_models.TryGetValue(path, out var model))
         {
             model = Assets.Exists(path) ? Rl.Raylib.LoadModel(Assets.FullPath(path)) : null;
-            if (model is null)
+            if (model is { } loaded)
+            {
+                // The materials live in native memory: lighting them once at load lasts.
+                for (var i = 0; i < loaded.MaterialCount; i++)
+                {
+                    loaded.Materials[i].Shader = _lit;
+                }
+            }
+            else
             {
                 Log.Warning($"Model '{path}' is missing below the assets folder.");
             }
@@ -291,15 +294,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (glow > 0f)
         {
             Rl.Raylib.BeginBlendMode(Rl.BlendMode.Additive);
-            Strip(_textures.LineGlow, eye, glowWidth, c => (glowColor ?? c) * new Color(1f, 1f, 1f, glow));
+            Strip(_textures.LineGlow, eye, glowWidth, glowColor, glow);
             Rl.Raylib.EndBlendMode();
         }
 
-        Strip(_textures.LineCore, eye, 1f, c => c);
+        Strip(_textures.LineCore, eye, 1f, null, 1f);
     }
 
-    private void Strip(Rl.Texture2D texture, Vector3 eye, float widthScale, Func<Color, Color> tint)
+    // Each point's colour, or the single colour when given, at the given opacity. Plain parameters rather
+    // than a colour function: a lambda capturing the glow would be a new closure per line per frame.
+    private void Strip(Rl.Texture2D texture, Vector3 eye, float widthScale, Color? color, float alpha)
     {
+        var fade = new Color(1f, 1f, 1f, alpha);
         Rl.Rlgl.CheckRenderBatchLimit(_strip.Count * 4);
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
         Rl.Rlgl.SetTexture(texture.Id);
@@ -307,10 +313,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var (a0, a1) = Edge(i, eye, widthScale);
             var (b0, b1) = Edge(i + 1, eye, widthScale);
-            Vertex(a0, 0f, tint(_colors[i]));
-            Vertex(b0, 0f, tint(_colors[i + 1]));
-            Vertex(b1, 1f, tint(_colors[i + 1]));
-            Vertex(a1, 1f, tint(_colors[i]));
+            var ca = (color ?? _colors[i]) * fade;
+            var cb = (color ?? _colors[i + 1]) * fade;
+            Vertex(a0, 0f, ca);
+            Vertex(b0, 0f, cb);
+            Vertex(b1, 1f, cb);
+            Vertex(a1, 1f, ca);
         }
 
         Rl.Rlgl.End();

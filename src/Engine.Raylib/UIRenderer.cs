@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Rendering;
 using Engine.UI;
 using Rl = Raylib_cs;
@@ -15,6 +16,7 @@ internal sealed unsafe class UIRenderer
     private readonly Textures _textures;
     private readonly Fonts _fonts;
     private readonly List<TextLine> _lines = [];
+    private byte[] _utf8 = new byte[256];
 
     // Whether the current graphic's matrix keeps the orientation of its (y-down) local space on screen.
     private bool _keepsOrientation = true;
@@ -307,15 +309,31 @@ internal sealed unsafe class UIRenderer
                 1 => dest.X + ((dest.Width - line.Width) / 2f),
                 _ => dest.X + dest.Width - line.Width,
             };
-            var s = text.Value.Substring(line.Start, line.Length);
-            if (text.ShadowColor is { } shadow)
+            fixed (byte* s = Utf8(text.Value.AsSpan(line.Start, line.Length)))
             {
-                var o = text.ShadowOffset;
-                Rl.Raylib.DrawTextEx(_fonts.Font, s, new Vector2(x + o.X, y - o.Y), size, spacing, Space.ToRl(shadow * new Color(1f, 1f, 1f, color.A)));
+                if (text.ShadowColor is { } shadow)
+                {
+                    var o = text.ShadowOffset;
+                    Rl.Raylib.DrawTextEx(_fonts.Font, (sbyte*)s, new Vector2(x + o.X, y - o.Y), size, spacing, Space.ToRl(shadow * new Color(1f, 1f, 1f, color.A)));
+                }
+
+                Rl.Raylib.DrawTextEx(_fonts.Font, (sbyte*)s, new Vector2(x, y), size, spacing, Space.ToRl(color));
             }
 
-            Rl.Raylib.DrawTextEx(_fonts.Font, s, new Vector2(x, y), size, spacing, Space.ToRl(color));
             y += lineHeight;
         }
+    }
+
+    // Raylib takes NUL-terminated UTF-8; one growing buffer spares a string (and its native copy) per line per frame.
+    private byte[] Utf8(ReadOnlySpan<char> chars)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (_utf8.Length < needed)
+        {
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        }
+
+        _utf8[Encoding.UTF8.GetBytes(chars, _utf8)] = 0;
+        return _utf8;
     }
 }
