@@ -50,6 +50,12 @@ public class TdScenes : Behaviour
         }
     }
 
+    public static void ResetStatics()
+    {
+        IsInit = true;
+        instance = null;
+    }
+
     /// <summary>Whether the player lets the game write usage reports.</summary>
     public static bool ReportsOn
     {
