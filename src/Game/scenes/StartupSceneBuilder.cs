@@ -27,9 +27,11 @@ public static class StartupSceneBuilder
         var startup = card.GameObject.AddComponent<test>();
         skip.OnClick.AddListener(startup.Skip);
 
-        Ui.Panel("BallA", card.Transform, Palette.BallA, new Vector2(0.4f, 0.6f), new Vector2(150, 150), Vector2.Zero);
-        Ui.Panel("BallB", card.Transform, Palette.BallB, new Vector2(0.6f, 0.6f), new Vector2(150, 150), Vector2.Zero);
-        Ui.Label("Title", card.Transform, "Orvane", 150, new Vector2(0.5f, 0.48f), Vector2.Zero, new Vector2(1000, 220));
+        Ui.Panel("Line", card.Transform, Palette.Line, new Vector2(0.5f, 0.6f), new Vector2(220, 22), Vector2.Zero);
+        Ui.Icon("BallA", card.Transform, "dot", new Vector2(0.5f, 0.6f), new Vector2(150), new Vector2(-130, 0), Palette.BallA);
+        Ui.Icon("BallB", card.Transform, "dot", new Vector2(0.5f, 0.6f), new Vector2(150), new Vector2(130, 0), Palette.BallB);
+        var title = Ui.Label("Title", card.Transform, "Orvane", 150, new Vector2(0.5f, 0.48f), Vector2.Zero, new Vector2(1000, 220));
+        Ui.Embolden(title);
         var hint = Ui.Label("Hint", card.Transform, "轻触屏幕跳过", 48, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(900, 80));
         hint.GameObject.AddComponent<LocalizationText>().key = "轻触屏幕跳过";
     }
