@@ -27,6 +27,7 @@ public static class LevelSceneBuilder
         plan.PlanAPP_ID = ConfigServer.AppId;
         plan._Canvas = Ui.Canvas("PlanCanvas", sortingOrder: 50);
         plan._TipsTrans = Tips();
+        RewardPopups.Build(plan);
 
         var holder = new GameObject("LevelLevels");
         foreach (var sub in level.SubLevels)
@@ -46,6 +47,10 @@ public static class LevelSceneBuilder
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
         Pages.Build(hub.uiManager);
         InfoPages.Build(hub.uiManager);
+        if (hub.uiManager.mainPage is { } main)
+        {
+            plan._GameOnline = OnlineRewardWidget.Build(main.Transform);
+        }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);

@@ -5,7 +5,7 @@ namespace Orvane;
 
 /// <summary>
 /// The platform services game code reads, owned by the runtime: the wall clock, the network's
-/// reachability and the analytics sink. The host sets them at start; tests set manual ones.
+/// reachability, the analytics sink and the random numbers. The host sets them at start; tests set manual ones.
 /// </summary>
 public sealed class PlatformServices : IEngineSystem
 {
@@ -14,6 +14,9 @@ public sealed class PlatformServices : IEngineSystem
     public IReachability Reachability { get; set; } = new ManualReachability();
 
     public IAnalytics Analytics { get; set; } = new NoAnalytics();
+
+    /// <summary>The game's random numbers; the host seeds it (`--seed`) so a run can be repeated.</summary>
+    public RandomSource Random { get; set; } = new();
 
     /// <summary>The runtime's services, made with the defaults on first use.</summary>
     public static PlatformServices Of(Runtime runtime)
