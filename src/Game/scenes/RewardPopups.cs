@@ -25,20 +25,20 @@ public static class RewardPopups
 
     private static Flop Flop(Transform parent)
     {
-        var page = Page("FlopPopup", parent, new Vector2(980, 1180), out var card);
+        var page = Page("FlopPopup", parent, new Vector2(980, 1120), out var card);
         // Under the backdrop's own node, so the shine turns behind the card.
         var fx = RectTransform.Create("Fx", page.Transform.GetChild(0)).Place(new Vector2(0.5f), new Vector2(700), new Vector2(0, 560), new Vector2(0.5f)).GameObject;
         Ui.Icon("Shine", fx.Transform, "shine", new Vector2(0.5f), new Vector2(700), Vector2.Zero, Palette.Key.WithAlpha(0.7f));
-        Text(card, "Title", "翻牌赢金币", 80, new Vector2(0.5f, 0.9f), new Vector2(900, 120));
-        Text(card, "Hint", "前两张免费，第三张看视频", 44, new Vector2(0.5f, 0.8f), new Vector2(900, 80));
+        Text(card, "Title", "翻牌赢金币", 80, new Vector2(0.5f, 0.89f), new Vector2(900, 120));
+        Text(card, "Hint", "前两张免费，第三张看视频", 44, new Vector2(0.5f, 0.79f), new Vector2(900, 80));
 
         var buttons = RectTransform.Create("Cards", card).FillParent().GameObject;
         var boxes = RectTransform.Create("Prizes", card).FillParent().GameObject;
         var back = Icons.Get("card_back");
         for (var k = 0; k < RewardPopupData.Cards; k++)
         {
-            var at = new Vector2((k - 1) * 300f, 60f);
-            var face = Ui.Panel($"Card{k}", buttons.Transform, Color.White, new Vector2(0.5f), new Vector2(270, 380), at);
+            var at = new Vector2((k - 1) * 305f, 0f);
+            var face = Ui.Panel($"Card{k}", buttons.Transform, Color.White, new Vector2(0.5f), new Vector2(285, 410), at);
             face.Sprite = back;
             face.GameObject.AddComponent<Button>().TargetGraphic = face;
             Ui.Icon("Video", face.Transform, Icons.Video, new Vector2(0.5f, 0.86f), new Vector2(96), Vector2.Zero, Palette.ButtonVideo);
