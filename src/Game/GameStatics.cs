@@ -17,5 +17,6 @@ public static class GameStatics
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
+        AppVars.Instance = null;
     }
 }
