@@ -1,5 +1,6 @@
 using Orvane.Inventories;
 using Orvane.Managers;
+using Tamsel.Shared;
 
 namespace Orvane;
 
@@ -18,5 +19,6 @@ public static class GameStatics
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
         AppVars.Instance = null;
+        LocalizationManager.ResetStatics();
     }
 }
