@@ -10,7 +10,9 @@ public sealed class RouletteTests : IDisposable
     private readonly List<(int Value, Transform Mark)> _paid = [];
     private int _closed;
 
-    public RouletteTests() => _wheel = _world.BuildRoulette();
+    private const int Seed = 1;
+
+    public RouletteTests() => _wheel = _world.BuildRoulette(Seed);
 
     public void Dispose() => _world.Dispose();
 
@@ -37,7 +39,10 @@ public sealed class RouletteTests : IDisposable
             _world.Runtime.RunFrames(1);
         }
 
+        // A fresh wheel draws its first result from all eight sectors, by the wheel's seeded source.
         var sector = _wheel.RewardIndex;
+        Assert.Equal(new Engine.Platform.RandomSource(Seed).Range(0, 8), sector);
+        Assert.NotEqual(0, sector);
         Assert.InRange(_world.Runtime.Time.FixedTime - start, 4.98f, 5.04f);
 
         // 1,792.8 degrees: five turns less 7.2, so the disc rests a little short of the sector's centre.
