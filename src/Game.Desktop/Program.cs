@@ -45,6 +45,11 @@ internal static class Program
         }
 
         var runtime = new Runtime();
+        if (options.Today is { } today)
+        {
+            LocalTime.Of(runtime).Clock = new DateShiftedClock(new SystemLocalClock(), today);
+        }
+
         if (options.Seed is { } seed)
         {
             RenderSystem.Of(runtime).RandomSeed = unchecked((uint)seed);
