@@ -58,6 +58,7 @@ internal static class Program
         GameScenes.Register(runtime);
         HomeScene.StartLevel = options.Level;
         DemoScene.Register(runtime, options);
+        DailyPreview.Register(runtime);
         if (options.Scene is { } scene && !runtime.Scenes.HasScene(scene))
         {
             Console.Error.WriteLine($"Orvane: --scene {scene}: no such scene");

@@ -256,7 +256,7 @@ public class Day7 : Behaviour
     private void Leave()
     {
         Plan.ClikButtonSound();
-        GameObject.SetActive(false);
+        PopupHiding.Hide(GameObject);
         _close?.Invoke();
     }
 }

@@ -357,7 +357,7 @@ public class Roulette : Behaviour
 
     private void Hide()
     {
-        GameObject.SetActive(false);
+        PopupHiding.Hide(GameObject);
         _close?.Invoke();
     }
 }
