@@ -30,6 +30,7 @@ internal sealed class CommandLine
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Option("today", "YYYY-MM-DD", "run the local clock as if today were this date (time of day kept)", (o, v) => o.Today = Date(v))
+        .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 

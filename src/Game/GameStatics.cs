@@ -20,5 +20,6 @@ public static class GameStatics
         InventoryItem.ResetStatics();
         AppVars.Instance = null;
         LocalizationManager.ResetStatics();
+        TdScenes.ResetStatics();
     }
 }
