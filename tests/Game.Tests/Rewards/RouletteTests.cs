@@ -77,12 +77,7 @@ public sealed class RouletteTests : IDisposable
     {
         Open();
         Spin(_wheel._ButtonLuck);
-        for (var i = 1; i < 8; i++)
-        {
-            _world.Click(_wheel._ButtonVideo);
-            _world.WatchVideo();
-            RunSpin();
-        }
+        SpinByVideo(7);
 
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], _paid.Select(p => _world.Plan._RewardData.IndexOf(p.Value)).Order());
         Assert.Equal("Tomorrow", Shown());
@@ -137,9 +132,7 @@ public sealed class RouletteTests : IDisposable
             var order = new List<int> { _wheel.RewardIndex };
             for (var i = 1; i < 8; i++)
             {
-                _world.Click(_wheel._ButtonVideo);
-                _world.WatchVideo();
-                RunSpin();
+                SpinByVideo(1);
                 order.Add(_wheel.RewardIndex);
             }
 
@@ -157,12 +150,7 @@ public sealed class RouletteTests : IDisposable
             ResetWorld(seed, []);
             Open();
             Spin(_wheel._ButtonLuck);
-            for (var i = 1; i < 8; i++)
-            {
-                _world.Click(_wheel._ButtonVideo);
-                _world.WatchVideo();
-                RunSpin();
-            }
+            SpinByVideo(7);
 
             return [.. _paid.Select(p => _world.Plan._RewardData.IndexOf(p.Value))];
         }
@@ -178,12 +166,7 @@ public sealed class RouletteTests : IDisposable
         ResetWorld(3, [5, 6, 7]);
         Open();
         Spin(_wheel._ButtonLuck);
-        for (var i = 1; i < 8; i++)
-        {
-            _world.Click(_wheel._ButtonVideo);
-            _world.WatchVideo();
-            RunSpin();
-        }
+        SpinByVideo(7);
 
         Assert.Equal(8, _wheel.WonCount);
         Assert.Equal("Tomorrow", Shown());
@@ -273,6 +256,16 @@ public sealed class RouletteTests : IDisposable
     {
         _world.Click(button);
         RunSpin();
+    }
+
+    private void SpinByVideo(int spins)
+    {
+        for (var i = 0; i < spins; i++)
+        {
+            _world.Click(_wheel._ButtonVideo);
+            _world.WatchVideo();
+            RunSpin();
+        }
     }
 
     private void RunSpin()
