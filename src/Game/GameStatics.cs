@@ -18,7 +18,7 @@ public static class GameStatics
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
-        AppVars.Instance = null;
+        AppVars.ResetStatics();
         LocalizationManager.ResetStatics();
         TdScenes.ResetStatics();
     }

@@ -36,6 +36,8 @@ public class AppVars : Behaviour, ISaveable
 
     private ILocalClock Clock => LocalTime.Of(Runtime).Clock;
 
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>Counts a won level. A new day starts the count again from its first win.</summary>
     public void CheckOrSetWinLevelDay()
     {
