@@ -54,7 +54,7 @@ public sealed class PlanManagerTests : IDisposable
 
         _world.Build<PlanManager>(p =>
         {
-            p._Day7 = Popup<Marker>("Day7");
+            p._Day7 = Popup<Day7>("Day7");
             p._QuickClick = Popup<QuickClick>("QuickClick");
         });
 
