@@ -48,6 +48,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
     private Rl.RenderTexture2D _postTarget;
     private Rl.Rectangle _viewport;
     private readonly List<InputEvent> _pausedInput = [];
+    private readonly RaylibDevices _devices;
     private readonly RaylibInput _input;
     private readonly PauseOverlay _pauseOverlay;
     private string? _screenshotPath;
@@ -83,7 +84,8 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
         _aspectLoc = Rl.Raylib.GetShaderLocation(_shockWave, "aspect");
         _pauseOverlay = new PauseOverlay(_fonts);
         UISystem.Of(runtime).TextMeasurer = _fonts;
-        _input = new RaylibInput(() => _viewport);
+        _devices = new RaylibDevices();
+        _input = new RaylibInput(() => _viewport, _devices);
         InputSystem.Of(runtime).Source = _input;
         UpdateViewport();
         _everFocused = _focused = Rl.Raylib.IsWindowFocused();
@@ -334,6 +336,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
         _fonts.Dispose();
         _textures.Dispose();
         InputSystem.Of(_runtime).Source = null;
+        _devices.Dispose();
         Rl.Raylib.CloseWindow();
     }
 
