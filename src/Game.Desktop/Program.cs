@@ -66,11 +66,16 @@ internal static class Program
         }
 
         // The window opens later; a vibration before then (or headless) is only logged.
-        DesktopAds.Install(runtime, options.Ads, times =>
+        var overlay = DesktopAds.Install(runtime, options.Ads, times =>
         {
             Log.Info($"Desktop host: vibrate {times}");
             _window?.ShakeWindow();
         });
+        if (options.Autoplay)
+        {
+            overlay?.GameObject.AddComponent<HostAutoCloser>();
+        }
+
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Orvane.Scenes;
 
 namespace Orvane.Desktop.Host;
 
@@ -107,9 +108,9 @@ public sealed class HostOverlay : Behaviour
         _card.Place(new Vector2(0.5f, 0.5f), small ? new Vector2(860f, 700f) : new Vector2(940f, 1500f), Vector2.Zero);
         (_title.Value, _body.Value, _closeLabel.Value) = panel.Kind switch
         {
-            HostPanelKind.Interstitial => ("Advertisement", "An interstitial ad would play here.", "Close"),
-            HostPanelKind.Video => ("Rewarded video", $"Reward in {seconds} s", "Close, no reward"),
-            _ => ("More games", "The store's page of more games would open here.", "Back to the game"),
+            HostPanelKind.Interstitial => (Ui.Pick("广告", "Advertisement"), Ui.Pick("这里会播放一段插屏广告。", "An interstitial ad would play here."), Ui.Pick("关闭", "Close")),
+            HostPanelKind.Video => (Ui.Pick("激励视频", "Rewarded video"), Ui.Pick($"{seconds} 秒后获得奖励", $"Reward in {seconds} s"), Ui.Pick("关闭，不要奖励", "Close, no reward")),
+            _ => (Ui.Pick("更多游戏", "More games"), Ui.Pick("这里会打开商店的更多游戏页面。", "The store's page of more games would open here."), Ui.Pick("返回游戏", "Back to the game")),
         };
     }
 
@@ -137,7 +138,7 @@ public sealed class HostOverlay : Behaviour
             var (strip, label) = _strips[i];
             strip.GameObject.SetActive(true);
             strip.Place(new Vector2(0.5f, 0f), new Vector2(1080f, BannerHeight), new Vector2(0f, i * (BannerHeight + BannerGap)));
-            label.Value = $"Banner {number} · advertisement";
+            label.Value = Ui.Pick($"横幅 {number} · 广告", $"Banner {number} · advertisement");
             i++;
         }
 
