@@ -110,7 +110,7 @@ internal static class Program
             Fullscreen = options.Fullscreen,
             NaiveSpheres = options.Naive,
         });
-        backend.PauseTexts = () => (Ui.Pick("暂停", "Paused"), Ui.Pick("点击、空格或 Esc 继续", "Click, Space or Escape to resume"));
+        backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
         LoadFirstScene(runtime, options);
 

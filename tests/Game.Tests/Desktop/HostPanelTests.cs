@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.Tests.Ads;
 using Orvane.Desktop.Host;
+using Tamsel.Shared;
 
 namespace Game.Tests.Desktop;
 
@@ -125,32 +126,32 @@ public sealed class HostPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("zh-CN", "广告", "关闭", "5 秒后获得奖励", "横幅 0 · 广告")]
-    [InlineData("en-US", "Advertisement", "Close", "Reward in 5 s", "Banner 0 · advertisement")]
-    public void The_panels_speak_the_game_s_language(string culture, string title, string close, string countdown, string banner)
+    [InlineData("zh", "广告", "关闭", "5 秒后获得奖励", "横幅 0 · 广告")]
+    [InlineData("en", "Advertisement", "Close", "Reward in 5 s", "Banner 0 · advertisement")]
+    public void The_panels_speak_the_game_s_language(string language, string title, string close, string countdown, string banner)
     {
-        var before = System.Globalization.CultureInfo.CurrentUICulture;
-        System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
-        try
+        if (language == "zh")
         {
-            PellixAdsManager.ShowBanner(0);
-            PellixAdsManager.ShowChaPing();
-            _world.Runtime.RunSeconds(1.1f);
-            var interstitial = Texts();
-            Input.Click(_overlay.CloseButton);
-            _world.Runtime.RunFrames(2);
-            Video();
-            _world.Runtime.RunFrames(1);
+            LocalizationManager.GetInstance.Chinese();
+        }
+        else
+        {
+            LocalizationManager.GetInstance.English();
+        }
 
-            Assert.Contains(title, interstitial);
-            Assert.Contains(close, interstitial);
-            Assert.Contains(banner, interstitial);
-            Assert.Contains(countdown, Texts());
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentUICulture = before;
-        }
+        PellixAdsManager.ShowBanner(0);
+        PellixAdsManager.ShowChaPing();
+        _world.Runtime.RunSeconds(1.1f);
+        var interstitial = Texts();
+        Input.Click(_overlay.CloseButton);
+        _world.Runtime.RunFrames(2);
+        Video();
+        _world.Runtime.RunFrames(1);
+
+        Assert.Contains(title, interstitial);
+        Assert.Contains(close, interstitial);
+        Assert.Contains(banner, interstitial);
+        Assert.Contains(countdown, Texts());
     }
 
     [Fact]
