@@ -76,6 +76,7 @@ internal static class Program
             overlay?.GameObject.AddComponent<HostAutoCloser>();
         }
 
+        DesktopPlatform.Install(runtime, options);
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 

@@ -19,5 +19,6 @@ public static class GameStatics
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
         LocalizationManager.ResetStatics();
+        TdScenes.ResetStatics();
     }
 }
