@@ -31,6 +31,7 @@ internal sealed class PauseOverlay(Fonts fonts)
             width += fonts.Advance(rune.Value, size);
         }
 
+        fonts.Ensure(text);
         var spacing = fonts.Spacing * size;
         Rl.Raylib.DrawTextEx(fonts.Font, text, new Vector2(card.X + ((card.Width - width) / 2f), top), size, spacing, color);
     }

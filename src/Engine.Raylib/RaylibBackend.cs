@@ -89,7 +89,6 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
         InputSystem.Of(runtime).Source = _input;
         UpdateViewport();
         _everFocused = _focused = Rl.Raylib.IsWindowFocused();
-        Prewarm();
     }
 
     /// <summary>True once the player has closed the window.</summary>
@@ -338,63 +337,6 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
         InputSystem.Of(_runtime).Source = null;
         _devices.Dispose();
         Rl.Raylib.CloseWindow();
-    }
-
-    // The software renderer compiles a pipeline the first time it draws with it, and .NET compiles the drawing
-    // code on first use; one throwaway frame of every kind of drawing moves that cost out of the game's first frames.
-    private void Prewarm()
-    {
-        var root = new GameObject(_runtime, "Prewarm");
-        GameObject Child(string name)
-        {
-            var go = new GameObject(_runtime, name);
-            go.Transform.SetParent(root.Transform, false);
-            return go;
-        }
-
-        try
-        {
-            var camera = Child("camera");
-            camera.Transform.Position = new Vector3(0f, 0f, -10f);
-            var cam = camera.AddComponent<Camera>();
-            cam.GradientTop = Color.White;
-            foreach (var shape in Enum.GetValues<PrimitiveShape>())
-            {
-                Child("mesh").AddComponent<MeshRenderer>().Shape = shape;
-            }
-
-            Child("unlit").AddComponent<MeshRenderer>().Material = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha };
-            Child("sphere").AddComponent<MeshRenderer>().Material.Color = Color.Red;
-            var line = Child("line").AddComponent<LineRenderer>();
-            line.Glow = 1f;
-            line.SetPosition(1, Vector3.One);
-            var particles = Child("particles").AddComponent<ParticleSystem>();
-            particles.PlayOnAwake = false;
-            particles.Emit(4);
-            Child("wave").AddComponent<MeshRenderer>().Material = new Material(Shaders.ShockWave);
-
-            RenderSystem.Of(_runtime).Collect(cam, _list);
-            var target = Rl.Raylib.LoadRenderTexture(64, 64);
-            EnsureTarget(ref _sceneTarget, 64, 64);
-            EnsureTarget(ref _postTarget, 64, 64);
-            Rl.Raylib.BeginTextureMode(target);
-            Rl.Raylib.ClearBackground(Rl.Color.White);
-            Background(cam, new Rl.Rectangle(0, 0, 64, 64));
-            _scene.Draw(_list, cam, 1f);
-            _scene.NaiveSpheres = !_scene.NaiveSpheres;
-            _scene.Draw(_list, cam, 1f);
-            _scene.NaiveSpheres = !_scene.NaiveSpheres;
-            Rl.Raylib.DrawTextEx(_fonts.Font, "Aa", Vector2.Zero, 20f, 0f, Rl.Color.Black);
-            Rl.Raylib.DrawRectangle(0, 0, 8, 8, Rl.Color.Red);
-            Rl.Raylib.EndTextureMode();
-            Rl.Raylib.UnloadRenderTexture(target);
-            ApplyScreenEffects(cam, 64, 64);
-        }
-        finally
-        {
-            _list.Clear();
-            _runtime.DestroyImmediate(root);
-        }
     }
 
     private static void Background(Camera? camera, Rl.Rectangle area)
