@@ -13,7 +13,7 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
 {
-    // Blank pixels around each glyph: drawing samples that far outside the glyph's rectangle.
+    // Blank pixels around each glyph: drawing samples that far outside its rectangle.
     private const int Padding = 2;
     private const int AtlasWidth = 1024;
     private const int Fallback = '?';
@@ -43,7 +43,7 @@ internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
             _ttf = Rl.Raylib.LoadFileData(Assets.FullPath(ttf), ref size);
             _ttfSize = size;
             _atlasHeight = 256;
-            _pixels = new byte[AtlasWidth * _atlasHeight * 2];
+            _pixels = Blank(AtlasWidth * _atlasHeight);
             _font = new Rl.Font { BaseSize = BaseSize, GlyphPadding = Padding, Texture = Upload() };
             Glyph(Fallback);
             Spacing = 0f;
@@ -173,7 +173,6 @@ internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
             for (var x = 0; x < w; x++)
             {
                 var at = ((((int)rect.Y + y) * AtlasWidth) + (int)rect.X + x) * 2;
-                _pixels[at] = 255;
                 _pixels[at + 1] = source[(y * w) + x];
             }
         }
@@ -213,8 +212,22 @@ internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
     private void Grow()
     {
         _atlasHeight *= 2;
-        Array.Resize(ref _pixels, AtlasWidth * _atlasHeight * 2);
+        var grown = Blank(AtlasWidth * _atlasHeight);
+        _pixels.CopyTo(grown, 0);
+        _pixels = grown;
         _dirty = true;
+    }
+
+    // White everywhere, clear: the mipmaps then blend glyph edges with white, not with a dark fringe.
+    private static byte[] Blank(int pixels)
+    {
+        var bytes = new byte[pixels * 2];
+        for (var i = 0; i < bytes.Length; i += 2)
+        {
+            bytes[i] = 255;
+        }
+
+        return bytes;
     }
 
     // A new texture of the whole atlas with its mipmaps: text is mostly drawn smaller than the glyphs' size.
