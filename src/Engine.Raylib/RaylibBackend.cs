@@ -20,6 +20,9 @@ public sealed record WindowOptions
 
     /// <summary>Draw plain spheres one draw call each (for measuring what batching saves).</summary>
     public bool NaiveSpheres { get; init; }
+
+    /// <summary>Pause the host on focus loss, minimising and Escape in play; scripted runs turn it off so no window focus can stall them.</summary>
+    public bool HostPause { get; init; } = true;
 }
 
 /// <summary>
@@ -54,6 +57,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
     private string? _screenshotPath;
     private bool _everFocused;
     private bool _focused;
+    private readonly bool _hostPause;
     private bool _disposed;
     private Vector2 _shakeHome;
     private float _shakeLeft;
@@ -62,6 +66,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
     private RaylibBackend(Runtime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        _hostPause = options.HostPause;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // Always run: the host loop keeps control while minimised instead of blocking in the event wait.
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
@@ -175,7 +180,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
         // Without a window manager the window may never get focus; only a loss after having it counts.
         var lostFocus = _focused && !focused && _everFocused;
         _focused = focused;
-        if (lostFocus || Rl.Raylib.IsWindowMinimized())
+        if (_hostPause && (lostFocus || Rl.Raylib.IsWindowMinimized()))
         {
             _runtime.SetPaused(true);
         }
@@ -184,7 +189,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
     // After the frame's input has been routed: an Escape that no popup took pauses.
     void IEngineSystem.OnUpdate()
     {
-        if (UISystem.Of(_runtime).EscapeUnclaimed)
+        if (_hostPause && UISystem.Of(_runtime).EscapeUnclaimed)
         {
             _runtime.SetPaused(true);
         }

@@ -119,6 +119,9 @@ internal static class Program
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             NaiveSpheres = options.Naive,
+
+            // Several scripted windows on one display take each other's focus; they must run to their end.
+            HostPause = options.Frames is null,
         });
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
