@@ -144,10 +144,13 @@ public partial class Rotator
         var tolerance = handSize * 0.5f;
         var end = currentA!.Position + (new Vector3(0, -1, 0) * ballLen * lenMulti);
         var direction = Vector3.Normalize(end - currentA.Position);
-        while (Vector3.Distance(currentA.Position, end) > tolerance)
+        while (Vector3.Distance(currentA.Position, end) is var left && left > tolerance)
         {
             RangeCheck();
-            MoveBall(direction * Time.DeltaTime * speed2);
+
+            // The first step comes at the end of a frame, with that frame's delta: a long one would
+            // carry the ball past its end, from where it would move away for ever.
+            MoveBall(direction * MathF.Min(Time.DeltaTime * speed2, left));
             yield return WaitForFixedUpdate.Instance;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Orvane;
@@ -167,6 +168,83 @@ public class RotatorTests
         Assert.Equal(Rotator.RotatorState.Running, r.state);
         Assert.Null(game.SubLevels.current);
         Assert.Equal(3, game.SubLevels.currentIndex);
+    }
+
+    [Fact]
+    public void After_skipping_the_last_sub_level_nothing_is_cut_sounded_or_failed()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        while (game.SubLevels.HasNextLevelLevel())
+        {
+            var index = game.SubLevels.currentIndex;
+            game.SubLevels.current!.ClearAll();
+            game.RunUntil(() => game.SubLevels.currentIndex > index && r.state == Rotator.RotatorState.Running && !r.isSwaping, 10f);
+        }
+
+        var last = game.SubLevels.current!;
+        game.RunUntil(() => r.GetPlatform() is null && r.timeSinceLastAttack > r.timeBetweenAttacks, 10f);
+        r.OnClick();
+        Assert.Equal(Rotator.RotatorState.Failed, r.state);
+        r.ForceNextLevellevel();
+        var manager = ManagersControl.Instance!.gameManager!;
+        game.RunUntil(() => manager.CurrentState == GameManager.GameState.Win && r.state == Rotator.RotatorState.Running, 5f);
+
+        // The hidden arm keeps turning through the content left on screen, bubbles and key bubbles alike.
+        var left = last.GetRemainCount();
+        var keys = r.pack!.GetCount();
+        Assert.True(left > 0);
+        for (var t = 0f; t < 20f; t += 0.25f)
+        {
+            game.Run(0.25f);
+            r.OnClick();
+            Assert.Null(r.cuttingSound);
+            Assert.DoesNotContain(GameObject.FindObjectsOfType<AudioSource>(), s => s.IsPlaying && s.Clip!.Name.Contains("线段割泡泡"));
+        }
+
+        Assert.Equal(left, last.GetRemainCount());
+        Assert.Equal(keys, r.pack.GetCount());
+        Assert.Equal(GameManager.GameState.Win, manager.CurrentState);
+        Assert.Equal(Rotator.RotatorState.Running, r.state);
+    }
+
+    public static TheoryData<float, bool> SlowFrames => new()
+    {
+        { 0.3f, false },
+        { 1f / 3f, false },
+        { 0.3f, true },
+        { 1f / 3f, true },
+    };
+
+    // A stall (a pause of the process, a slow disk) lands as one long frame right where a push-out takes its first step.
+    [Theory]
+    [MemberData(nameof(SlowFrames))]
+    public void A_slow_frame_at_a_push_out_still_ends_it_at_the_arm_length(float slow, bool atRelocation)
+    {
+        using var game = new GameHost().StartAt(2);
+        var r = game.Rotator;
+        if (atRelocation)
+        {
+            r.OnClick();
+            game.RunUntil(() => r.state == Rotator.RotatorState.Running, 5f);
+            game.SubLevels.current!.ClearAll();
+            game.RunUntil(() => game.SubLevels.currentIndex == 2, 10f);
+
+            // The relocation waits 1 s before its push-out; the slow frame ends that wait.
+            var relocated = game.Runtime.Time.Time;
+            game.RunUntil(() => game.Runtime.Time.Time - relocated >= 1f - slow + GameHost.Frame, 2f);
+            Assert.False(r.currentA!.GameObject.ActiveSelf);
+        }
+        else
+        {
+            r.OnClick();
+        }
+
+        game.Runtime.Frame(slow);
+        game.RunUntil(() => r.state == Rotator.RotatorState.Running, 5f);
+        var arm = Vector3.Distance(r.currentA!.Position, r.currentB!.Position);
+        Assert.InRange(arm, r.ballLen - (r.handSize / 2), r.ballLen);
+        Assert.True(r.currentA.GameObject.ActiveSelf);
     }
 
     [Fact]
