@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Orvane;
 using Orvane.Managers;
+using Orvane.Scenes;
 
 namespace Game.Tests.Gameplay;
 
@@ -81,20 +82,34 @@ public class LevelsTests
         Assert.Equal(2, manager.CurrentLevelIndex);
     }
 
+    // Digits compare as characters, and case only breaks ties: neither numeric nor ordinal order.
     [Fact]
     public void Sub_levels_play_in_name_order_whatever_the_scene_order()
     {
-        using var game = new GameHost().StartAt(1);
-        var names = new List<string>();
-        var manager = game.SubLevels;
-        names.Add(manager.current!.Name);
+        using var game = new GameHost();
+        var source = LevelFile.Load($"{LevelFile.Folder}/Level2.json");
+        string[] shuffled = ["Part2", "part3", "Part10", "Bonus", "alpha"];
+        var level = source with
+        {
+            Name = "Shuffled",
+            SubLevels = [.. shuffled.Select((name, i) => source.SubLevels[i % source.SubLevels.Count] with { Name = name })],
+        };
+        game.Runtime.Scenes.Register(level.Name, _ => LevelSceneBuilder.Build(level, LevelMapping.Load(), RotatorTuning.Load()));
+        game.Runtime.Scenes.LoadScene(level.Name);
+        game.RunUntil(() => ManagersControl.Instance?.levelLevelsManager?.current is not null, 5f);
+
+        var manager = ManagersControl.Instance!.levelLevelsManager!;
+        var names = new List<string> { manager.current!.Name };
+        var indices = new List<int> { manager.currentIndex };
         while (manager.NextLevelLevel())
         {
             names.Add(manager.current!.Name);
+            indices.Add(manager.currentIndex);
         }
 
-        Assert.Equal(names.OrderBy(n => n, NumberText.NameComparer), names);
-        Assert.Equal(names.Count + 1, manager.currentIndex);
+        Assert.Equal(["alpha", "Bonus", "Part10", "Part2", "part3"], names);
+        Assert.Equal([1, 2, 3, 4, 5], indices);
+        Assert.Equal(6, manager.currentIndex);
         Assert.Null(manager.current);
     }
 
