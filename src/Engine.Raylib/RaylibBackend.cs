@@ -26,7 +26,7 @@ public sealed record WindowOptions
 /// The window and everything drawn in it: each frame it feeds input and window events to the runtime and draws
 /// the render model (3D pass from the main camera, post effects) and the UI, letterboxed to portrait 9:16.
 /// </summary>
-public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
+public sealed unsafe class RaylibBackend : IEngineSystem, IReleasesAssets, IDisposable
 {
     private const float Aspect = 9f / 16f;
     private readonly Runtime _runtime;
@@ -249,6 +249,11 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
     }
 
     void IEngineSystem.OnShutdown() => Dispose();
+
+    /// <summary>GPU copies of the engine's textures and render targets (for tests).</summary>
+    internal int LoadedTextures => _textures.LoadedCount;
+
+    public void ReleaseUnusedAssets() => _textures.ReleaseAll();
 
     public void Dispose()
     {
