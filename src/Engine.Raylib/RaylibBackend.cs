@@ -18,6 +18,9 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>PNG below the assets folder shown as the window's icon; none keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Draw plain spheres one draw call each (for measuring what batching saves).</summary>
     public bool NaiveSpheres { get; init; }
 }
@@ -60,6 +63,13 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IReleasesAssets, IDisp
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (options.IconPath is { } icon && Assets.Exists(icon))
+        {
+            var image = Rl.Raylib.LoadImage(Assets.FullPath(icon));
+            Rl.Raylib.SetWindowIcon(image);
+            Rl.Raylib.UnloadImage(image);
+        }
+
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(180, 320);
         if (options.Fullscreen)

@@ -100,6 +100,8 @@ internal static class Program
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             NaiveSpheres = options.Naive,
+            Title = "Orvane",
+            IconPath = "Icons/app.png",
         });
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
         LoadFirstScene(runtime, options);

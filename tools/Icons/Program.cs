@@ -95,6 +95,14 @@ var shine = Rgba.White.WithAlpha(0.75f);
     ("tick", () => New()
         .Fill(Line(22, 66, 52, 96, 20), white)
         .Fill(Line(52, 96, 108, 36, 20), white)),
+
+    // The window's icon: the two balls and their glowing line on the sky.
+    ("app", () => New()
+        .Fill(Box(0, 0, 128, 128, 28), Rgba.Hex("#CDEBF7"))
+        .Fill(Line(38, 40, 90, 88, 16), Rgba.Hex("#FFD36E"))
+        .Fill(Line(38, 40, 90, 88, 7), white)
+        .Fill(Circle(38, 40, 22), Rgba.Hex("#FF7A8A"))
+        .Fill(Circle(90, 88, 22), Rgba.Hex("#4FC7C0"))),
 ];
 
 var pictures = new List<byte[]>();
