@@ -88,18 +88,9 @@ public class LevelsTests
     public void Sub_levels_play_in_name_order_whatever_the_scene_order()
     {
         using var game = new GameHost();
-        var source = LevelFile.Load($"{LevelFile.Folder}/Level2.json");
         string[] shuffled = ["Part2", "part3", "Part10", "Bonus", "alpha"];
-        var level = source with
-        {
-            Name = "Shuffled",
-            SubLevels = [.. shuffled.Select((name, i) => source.SubLevels[i % source.SubLevels.Count] with { Name = name })],
-        };
-        game.Runtime.Scenes.Register(level.Name, _ => LevelSceneBuilder.Build(level, LevelMapping.Load(), RotatorTuning.Load()));
-        game.Runtime.Scenes.LoadScene(level.Name);
-        game.RunUntil(() => ManagersControl.Instance?.levelLevelsManager?.current is not null, 5f);
-
-        var manager = ManagersControl.Instance!.levelLevelsManager!;
+        var level = CustomLevel.From([.. shuffled.Select((name, i) => (Func<IReadOnlyList<SubLevelData>, SubLevelData>)(s => s[i % s.Count] with { Name = name }))]);
+        var manager = CustomLevel.Load(game, level);
         var names = new List<string> { manager.current!.Name };
         var indices = new List<int> { manager.currentIndex };
         while (manager.NextLevelLevel())
