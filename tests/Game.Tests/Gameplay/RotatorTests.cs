@@ -35,6 +35,62 @@ public class RotatorTests
     }
 
     [Fact]
+    public void A_tap_during_the_swap_pause_swaps_back()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        game.RunUntil(() => r.GetPlatform() is { } p && p != r.Transform.Parent, 10f);
+        var (pivot, speed) = (r.currentB, r.speedMulti);
+        r.OnClick();
+        Assert.NotEqual(pivot, r.currentB);
+        game.RunUntil(() => r.timeSinceLastAttack > r.timeBetweenAttacks, 1f);
+        Assert.True(r.isSwaping);
+        r.OnClick();
+        Assert.Equal((pivot, speed), (r.currentB, r.speedMulti));
+    }
+
+    [Fact]
+    public void Revive_resumes_where_the_run_failed()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        game.RunUntil(() => r.GetPlatform() is null, 10f);
+        r.OnClick();
+        var (a, b, index) = (r.currentA!.Position, r.currentB!.Position, game.SubLevels.currentIndex);
+        game.Run(2f);
+        r.Revive();
+        Assert.Equal(Rotator.RotatorState.Running, r.state);
+        Assert.Equal((a, b, index), (r.currentA.Position, r.currentB.Position, game.SubLevels.currentIndex));
+        Assert.True(r.currentA.GameObject.ActiveSelf && r.currentB.GameObject.ActiveSelf && r.line!.GameObject.ActiveSelf);
+        game.RunUntil(() => r.currentA.Position != a, 1f);
+        Assert.InRange(Vector3.Distance(r.currentA.Position, b), Vector3.Distance(a, b) - 0.01f, Vector3.Distance(a, b) + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, 80f)]
+    [InlineData(true, 90f)]
+    public void A_relocation_ends_fever_and_restores_the_camera_distance(bool superLen, float distance)
+    {
+        using var game = new GameHost().StartAt(2);
+        var r = game.Rotator;
+        if (superLen)
+        {
+            r.SuperLength();
+        }
+
+        r.OnClick();
+        game.RunUntil(() => r.state == Rotator.RotatorState.Running, 5f);
+        r.Fever();
+        game.RunUntil(() => r.state == Rotator.RotatorState.Running, 2f);
+        Assert.Equal(Rotator.FEVER_CAM_DIST, r.currentBCam!.CameraDistance);
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running, 10f);
+        Assert.False(r.isFever);
+        Assert.Equal(distance, r.currentACam!.CameraDistance);
+        Assert.Equal(distance, r.currentBCam!.CameraDistance);
+    }
+
+    [Fact]
     public void Failing_tap_keeps_roles_but_still_pauses_and_reports()
     {
         using var game = Running(2);
@@ -261,10 +317,33 @@ public class RotatorTests
         Assert.InRange(Vector3.Distance(r.currentA!.Position, r.currentB!.Position), 11.9f, 12.1f);
     }
 
-    // Eleven bubbles right at the pivot: the next sweep touches them all.
-    private static void BigCut(GameHost game, Rotator r)
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(11, 1)]
+    public void Only_a_sweep_of_more_than_ten_colliders_asks_for_the_screenshot(int colliders, int requests)
     {
-        for (var i = 0; i < 11; i++)
+        using var game = Running(2);
+        var r = game.Rotator;
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running && !r.isSwaping, 10f);
+
+        // The sweep meets only the platform under the pivot and the bubbles put there.
+        foreach (var ball in game.SubLevels.current!.balls)
+        {
+            if (ball.GameObject.GetComponent<Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
+        }
+
+        BigCut(game, r, colliders - 1);
+        Assert.Equal(requests, game.Capture.Count("截屏..."));
+    }
+
+    // Bubbles right at the pivot (eleven unless told): the next sweep touches them all.
+    private static void BigCut(GameHost game, Rotator r, int count = 11)
+    {
+        for (var i = 0; i < count; i++)
         {
             Bubble(r.currentB!.Position + new Vector3(0.05f * i, 0, 0));
         }
