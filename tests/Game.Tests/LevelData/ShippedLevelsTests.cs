@@ -33,7 +33,8 @@ public class ShippedLevelsTests
         var scene = LevelFile.Load(file);
         Assert.Equal($"{LevelFile.Folder}/{scene.Name}.json", file);
 
-        var reach = Tuning.BallLen + Tuning.HandSize;
+        // A full-length arm's sweep reaches half a ball further, and touches a bubble at its edge.
+        var sweep = Tuning.BallLen + (Tuning.HandSize / 2);
         var misses = new List<string>();
         foreach (var sub in scene.SubLevels)
         {
@@ -41,7 +42,7 @@ public class ShippedLevelsTests
             var bubbles = sub.ExpandBubbles();
             misses.AddRange(bubbles
                 .Index()
-                .Where(b => !pivots.Any(p => Vector2.Distance(p, b.Item.Position) <= reach))
+                .Where(b => !pivots.Any(p => Vector2.Distance(p, b.Item.Position) <= sweep + b.Item.Radius))
                 .Select(b => $"{sub.Name} bubble {b.Index} at {b.Item.Position}"));
         }
 
