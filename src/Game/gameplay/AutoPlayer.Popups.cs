@@ -14,30 +14,60 @@ public partial class AutoPlayer
     /// <summary>Time between two answers: taps on the quick tap come this fast, well above the four a second it needs.</summary>
     private const float AnswerEvery = 0.1f;
 
+    /// <summary>How long the bot looks at a screenshot on the share page before it shares it.</summary>
+    private const float LookAtShareSeconds = 1.5f;
+
     private float sinceAnswer;
+    private float shareShownFor;
+
+    /// <summary>A reward popup was open at the last look: the bot finishes with it before it moves on.</summary>
+    private bool popupOpen;
 
     protected override void Update()
     {
         sinceAnswer += Time.DeltaTime;
+        var share = PlanManager.Instance?._CaptureScreens;
+        shareShownFor = Open(share) is null ? 0f : shareShownFor + Time.DeltaTime;
         if (sinceAnswer < AnswerEvery)
         {
             return;
         }
 
         sinceAnswer = 0f;
-        AnswerPopups();
+        popupOpen = AnswerPopups();
     }
 
-    private static void AnswerPopups()
+    // Answers the topmost open popup; false when none is open.
+    private bool AnswerPopups()
     {
         if (PlanManager.Instance is not { } plan)
         {
-            return;
+            return false;
         }
 
-        if (Open(plan._QuickClick) is { } quick)
+        // The topmost popup first (they stack in the order the scene builds them), as a player sees them.
+        if (Open(plan._EnterExtend) is { } recommendation)
+        {
+            _ = Press(recommendation._ButtonBack) || Press(recommendation._ButtonVideo);
+        }
+        else if (Open(plan._CaptureScreens) is { } share)
+        {
+            if (shareShownFor >= LookAtShareSeconds)
+            {
+                Press(share._ButtonVideo);
+            }
+        }
+        else if (Open(plan._QuickClick) is { } quick)
         {
             Press(quick._ButtonClick);
+        }
+        else if (Open(plan._RewardBox) is { } chest)
+        {
+            _ = (chest.KeysLeft > 0 && Press(FirstEnabled(chest.ContentObject))) || Press(chest._ButtonBack);
+        }
+        else if (Open(plan._Flop) is { } flop)
+        {
+            _ = Press(FreeCard(flop)) || Press(flop.ButtonNext);
         }
         else if (Open(plan._Roulette) is { } wheel)
         {
@@ -46,26 +76,16 @@ public partial class AutoPlayer
                 _ = Press(wheel._ButtonLuck) || Press(wheel._ButtonClose) || Press(wheel._ButtonTomorrow);
             }
         }
-        else if (Open(plan._Flop) is { } flop)
-        {
-            _ = Press(FreeCard(flop)) || Press(flop.ButtonNext);
-        }
-        else if (Open(plan._RewardBox) is { } chest)
-        {
-            _ = (chest.KeysLeft > 0 && Press(FirstEnabled(chest.ContentObject))) || Press(chest._ButtonBack);
-        }
         else if (Open(plan._Day7) is { } day7)
         {
             _ = Press(day7._ButtonGet) || Press(day7._ButtonClose) || Press(day7._ButtonTomorrow);
         }
-        else if (Open(plan._CaptureScreens) is { } share)
+        else
         {
-            Press(share._ButtonVideo);
+            return false;
         }
-        else if (Open(plan._EnterExtend) is { } recommendation)
-        {
-            _ = Press(recommendation._ButtonBack) || Press(recommendation._ButtonVideo);
-        }
+
+        return true;
     }
 
     private static T? Open<T>(T? popup)

@@ -54,7 +54,7 @@ public partial class AutoPlayer : Behaviour
 
         // The win page comes once the post-win popup is answered (see AnswerPopups).
         if (moveOn && ManagersControl.Instance?.gameManager is { CurrentState: GameManager.GameState.Win } game && game != wonIn
-            && ManagersControl.Instance.uiManager?.winPage is { ActiveInHierarchy: true })
+            && ManagersControl.Instance.uiManager?.winPage is { ActiveInHierarchy: true } && !popupOpen)
         {
             wonIn = game;
             ManagersControl.Instance.uiManager?.NextLevel();
