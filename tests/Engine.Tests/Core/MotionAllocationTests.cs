@@ -4,7 +4,7 @@ using Engine.Cameras;
 using Engine.Core;
 using Engine.Tweening;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Core;
 
 public class MotionAllocationTests
 {
