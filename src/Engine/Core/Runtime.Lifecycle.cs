@@ -6,6 +6,8 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _constructed = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<EngineObject> _destroyScratch = [];
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+    private readonly Stack<List<GameObject>> _subtreeLists = new();
     private int _constructionDepth;
     private bool _behavioursRemoved;
     private bool? _pendingPause;
@@ -147,11 +149,15 @@ public sealed partial class Runtime
 
     internal void HierarchyActivationChanged(GameObject root)
     {
-        var subtree = CollectSubtree(root, [], onlyActiveSelf: true);
+        var subtree = CollectSubtree(root, RentSubtree(), onlyActiveSelf: true);
         var active = root.ActiveInHierarchy;
+        var components = RentSnapshot();
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            // Callbacks may add or destroy components of this object: walk what it had when the walk began.
+            components.Clear();
+            components.AddRange(obj.Components);
+            foreach (var c in components)
             {
                 if (c is not Behaviour b || b.IsDestroyed)
                 {
@@ -189,7 +195,8 @@ public sealed partial class Runtime
             }
         }
 
-        subtree.Clear();
+        Return(components);
+        Return(subtree);
     }
 
     internal void SafeBehaviourCall(Behaviour b, Phase phase)
@@ -317,12 +324,15 @@ public sealed partial class Runtime
 
     private void DestroyObject(GameObject root)
     {
-        var subtree = CollectSubtree(root, [], onlyActiveSelf: false);
+        var subtree = CollectSubtree(root, RentSubtree(), onlyActiveSelf: false);
+        var components = RentSnapshot();
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            components.Clear();
+            components.AddRange(obj.Components);
+            foreach (var c in components)
             {
-                if (c is Behaviour { Live: true } b)
+                if (c is Behaviour { Live: true, IsDestroyed: false } b)
                 {
                     b.Live = false;
                     SafeBehaviourCall(b, Phase.OnDisable);
@@ -332,7 +342,9 @@ public sealed partial class Runtime
 
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            components.Clear();
+            components.AddRange(obj.Components);
+            foreach (var c in components)
             {
                 if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
                 {
@@ -341,6 +353,8 @@ public sealed partial class Runtime
             }
         }
 
+        // No callbacks from here on, so the live lists can be walked. Components destroyed by a
+        // callback above were removed already and are not in them.
         foreach (var obj in subtree)
         {
             foreach (var c in obj.Components)
@@ -365,6 +379,25 @@ public sealed partial class Runtime
         }
 
         root.Transform.DetachFromParentForDestroy();
+        Return(components);
+        Return(subtree);
+    }
+
+    // Walks nest (a callback may activate or destroy another object), so each walk rents its own list.
+    private List<Component> RentSnapshot() => _componentSnapshots.TryPop(out var list) ? list : [];
+
+    private List<GameObject> RentSubtree() => _subtreeLists.TryPop(out var list) ? list : [];
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentSnapshots.Push(list);
+    }
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        _subtreeLists.Push(list);
     }
 
     private void DestroyComponent(Component c)
