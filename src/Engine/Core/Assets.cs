@@ -3,17 +3,19 @@ namespace Engine.Core;
 /// <summary>Files shipped under the assets folder, found by a path relative to it ("Audios/x.wav").</summary>
 public static class Assets
 {
-    private static string? _root;
+    private static readonly Lazy<string> Discovered = new(Discover);
 
     /// <summary>
-    /// The assets folder: set by the host, else "assets" beside the executable, else the nearest
-    /// "assets" folder above it (a source checkout).
+    /// The current runtime's assets folder (<see cref="Runtime.AssetsRoot"/>); without a runtime,
+    /// "assets" beside the executable, else the nearest "assets" folder above it (a source checkout).
     /// </summary>
     public static string Root
     {
-        get => _root ??= Discover();
-        set => _root = Path.GetFullPath(value);
+        get => Runtime.HasCurrent ? Runtime.Current.AssetsRoot : Discovered.Value;
+        set => Runtime.Current.AssetsRoot = value;
     }
+
+    internal static string DefaultRoot => Discovered.Value;
 
     public static string FullPath(string relative)
     {

@@ -1,54 +1,64 @@
+using System.Collections.Frozen;
+
 namespace Engine.Core;
 
 /// <summary>
-/// Loads typed resources by path below the assets folder ("Audios/背景音乐"). Each engine module
-/// registers the loader of its own type; results are cached, misses are not.
+/// Loads typed resources by path below the assets folder ("Audios/背景音乐"), through the loader of
+/// each engine module's type. Results are cached by the current runtime; misses are not.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<Type, Func<string, object?>> Loaders = [];
-    private static readonly Dictionary<(Type, string), object> Cache = [];
-
-    public static void RegisterLoader<T>(Func<string, T?> loader)
-        where T : class
-    {
-        lock (Loaders)
-        {
-            Loaders[typeof(T)] = loader;
-        }
-    }
+    private static readonly FrozenDictionary<Type, Func<string, object?>> Loaders = EngineModule.ResourceLoaders();
 
     /// <summary>The resource, or null when no file exists at the path (or no loader knows the type).</summary>
     public static T? Load<T>(string path)
+        where T : class =>
+        Runtime.HasCurrent ? Runtime.Current.Resources.Load<T>(path) : LoadUncached<T>(path);
+
+    /// <summary>Forgets what the current runtime has loaded.</summary>
+    public static void ClearCache()
+    {
+        if (Runtime.HasCurrent)
+        {
+            Runtime.Current.Resources.Clear();
+        }
+    }
+
+    internal static T? LoadUncached<T>(string path)
+        where T : class =>
+        Loaders.TryGetValue(typeof(T), out var loader) ? loader(path) as T : null;
+}
+
+/// <summary>The resources one runtime has loaded, by type and path.</summary>
+public sealed class ResourceCache
+{
+    private readonly Dictionary<(Type, string), object> _loaded = [];
+
+    public T? Load<T>(string path)
         where T : class
     {
-        lock (Loaders)
+        lock (_loaded)
         {
-            if (Cache.TryGetValue((typeof(T), path), out var cached))
+            if (_loaded.TryGetValue((typeof(T), path), out var cached))
             {
                 return (T)cached;
             }
 
-            if (!Loaders.TryGetValue(typeof(T), out var loader))
+            if (Resources.LoadUncached<T>(path) is not { } loaded)
             {
                 return null;
             }
 
-            if (loader(path) is not T loaded)
-            {
-                return null;
-            }
-
-            Cache[(typeof(T), path)] = loaded;
+            _loaded[(typeof(T), path)] = loaded;
             return loaded;
         }
     }
 
-    public static void ClearCache()
+    public void Clear()
     {
-        lock (Loaders)
+        lock (_loaded)
         {
-            Cache.Clear();
+            _loaded.Clear();
         }
     }
 }

@@ -6,9 +6,12 @@ namespace Engine.Core;
 /// All engine state of one game: clocks, the frame loop, scenes, routines, delayed calls and subsystems.
 /// The host creates it and steps it; game code reaches it through <see cref="Current"/>.
 /// </summary>
-public sealed partial class Runtime
+public sealed partial class Runtime : IDisposable
 {
-    private static Runtime? _current;
+    // The ambient accessor: the runtime created last in this flow of execution (a thread and the
+    // tasks it starts), so runtimes of tests running side by side do not see each other.
+    private static readonly AsyncLocal<Runtime?> CurrentInFlow = new();
+    private string? _assetsRoot;
     private readonly List<GameObject?> _objects = [];
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _fixedUpdaters = [];
@@ -25,13 +28,23 @@ public sealed partial class Runtime
         Routines = new RoutineScheduler(this);
         Calls = new CallScheduler(this);
         Scenes = new SceneManager(this);
-        _current = this;
+        CurrentInFlow.Value = this;
     }
 
     /// <summary>The runtime of the running game (the most recently created one).</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime has been created.");
+    public static Runtime Current => CurrentInFlow.Value ?? throw new InvalidOperationException("No engine runtime has been created.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentInFlow.Value is not null;
+
+    /// <summary>What <see cref="Engine.Core.Resources"/> has loaded for this runtime.</summary>
+    public ResourceCache Resources { get; } = new();
+
+    /// <summary>The folder assets are read from; by default the one <see cref="Assets"/> discovers.</summary>
+    public string AssetsRoot
+    {
+        get => _assetsRoot ??= Assets.DefaultRoot;
+        set => _assetsRoot = Path.GetFullPath(value);
+    }
 
     public GameTime Time { get; }
 
@@ -164,6 +177,18 @@ public sealed partial class Runtime
         }
 
         ForEachSystem(SystemPhase.Shutdown);
+    }
+
+    /// <summary>Drops what this runtime holds (loaded resources, systems) and stops being current.</summary>
+    public void Dispose()
+    {
+        Resources.Clear();
+        _systems.Clear();
+        _systemsByType.Clear();
+        if (CurrentInFlow.Value == this)
+        {
+            CurrentInFlow.Value = null;
+        }
     }
 
     public GameObject? Find(string name)

@@ -18,13 +18,6 @@ public sealed class RenderSystem : IEngineSystem
     private Runtime? _runtime;
     private uint _seedCounter;
 
-    /// <summary>Also teaches <see cref="Resources"/> to load textures and sprites (PNG files below the assets folder).</summary>
-    public RenderSystem()
-    {
-        Resources.RegisterLoader(Texture2D.Load);
-        Resources.RegisterLoader(Sprite.Load);
-    }
-
     public int ScreenWidth { get; private set; } = 1080;
 
     public int ScreenHeight { get; private set; } = 1920;

@@ -30,6 +30,8 @@ public static class ConfigServer
 
     internal static TimeSpan DefaultTimeout => TimeSpan.FromSeconds(4);
 
+    internal static void ResetStatics() => RequestTimeout = DefaultTimeout;
+
     /// <summary>The server's base address ending in "/", or "" when none is configured (every request then fails).</summary>
     public static string BaseAddress =>
         Resolve(Environment.GetEnvironmentVariable(AddressVariable), ReadSetting("baseAddress"));

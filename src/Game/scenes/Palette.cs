@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine.Rendering;
 
 namespace Orvane.Scenes;
@@ -15,7 +16,7 @@ public static class Palette
     public static readonly Color Key = Color.Hex("#FFC93C");
     public static readonly Color Text = Color.Hex("#35506B");
 
-    public static readonly Color[] Bubbles =
+    public static readonly ImmutableArray<Color> Bubbles =
     [
         Color.Hex("#FF9EB5"),
         Color.Hex("#9ED8FF"),

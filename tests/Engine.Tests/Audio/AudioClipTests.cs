@@ -7,19 +7,17 @@ namespace Engine.Tests.Audio;
 public sealed class AudioClipTests : IDisposable
 {
     private readonly TempFolder _assets = new();
-    private readonly string _previousRoot = Assets.Root;
+    private readonly Runtime _rt;
 
     public AudioClipTests()
     {
-        Assets.Root = _assets.Path;
+        _rt = new Runtime { AssetsRoot = _assets.Path };
         Directory.CreateDirectory(_assets.File("Audios"));
-        Resources.ClearCache();
     }
 
     public void Dispose()
     {
-        Assets.Root = _previousRoot;
-        Resources.ClearCache();
+        _rt.Dispose();
         _assets.Dispose();
     }
 

@@ -60,37 +60,29 @@ public sealed class MusicManagerTests : IDisposable
     [Fact]
     public void AMissingClipIsLoggedAtEveryRequestAndNeverCached()
     {
-        var previousRoot = Assets.Root;
-        Assets.Root = _temp;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(_temp, "Audios"));
-            var manager = MusicManager.Instance;
-            var ended = 0;
-            using var log = Log.Capture();
+        var shipped = Assets.Root;
+        _rt.AssetsRoot = _temp;
+        Directory.CreateDirectory(Path.Combine(_temp, "Audios"));
+        var manager = MusicManager.Instance;
+        var ended = 0;
+        using var log = Log.Capture();
 
-            var first = manager.PlaySound("Audios/迟到", () => ended++);
-            manager.PlaySound("Audios/迟到");
-            manager.Play3dSound("Audios/迟到", Vector3.Zero);
-            manager.PlayMusic("Audios/迟到");
+        var first = manager.PlaySound("Audios/迟到", () => ended++);
+        manager.PlaySound("Audios/迟到");
+        manager.Play3dSound("Audios/迟到", Vector3.Zero);
+        manager.PlayMusic("Audios/迟到");
 
-            Assert.Equal(4, log.Count(MissingLine + "Audios/迟到"));
-            Assert.False(first.IsPlaying);
-            _rt.RunFrames(1);
-            Assert.Equal((1, 2), (ended, manager.IdleSources.Count));
-            Assert.Equal(string.Empty, manager.GetCurrentMusicName());
+        Assert.Equal(4, log.Count(MissingLine + "Audios/迟到"));
+        Assert.False(first.IsPlaying);
+        _rt.RunFrames(1);
+        Assert.Equal((1, 2), (ended, manager.IdleSources.Count));
+        Assert.Equal(string.Empty, manager.GetCurrentMusicName());
 
-            File.Copy(Path.Combine(previousRoot, "Audios", "所有按钮音效.wav"), Path.Combine(_temp, "Audios", "迟到.wav"));
-            log.Clear();
+        File.Copy(Path.Combine(shipped, "Audios", "所有按钮音效.wav"), Path.Combine(_temp, "Audios", "迟到.wav"));
+        log.Clear();
 
-            Assert.True(manager.PlaySound("Audios/迟到").IsPlaying);
-            Assert.Empty(log.Lines);
-        }
-        finally
-        {
-            Assets.Root = previousRoot;
-            Resources.ClearCache();
-        }
+        Assert.True(manager.PlaySound("Audios/迟到").IsPlaying);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
