@@ -1,6 +1,7 @@
 using Engine.Core;
 using Orvane.Inventories;
 using Orvane.Managers;
+using Tamsel.Shared;
 
 namespace Orvane;
 
@@ -30,6 +31,7 @@ public static class GameStatics
         "Orvane.Inventories.InventoryItem.Sources",
         "Orvane.Managers.MusicManager.instance",
         "Orvane.ConfigServer.<RequestTimeout>k__BackingField",
+        "Tamsel.Shared.LocalizationManager._instance",
 
         // Tunables the rotator declares as statics; nothing writes them.
         "Orvane.Rotator.DEFAULT_CAM_DIST",
@@ -51,5 +53,6 @@ public static class GameStatics
         InventoryItem.ResetStatics();
         MusicManager.ResetStatics();
         ConfigServer.ResetStatics();
+        LocalizationManager.ResetStatics();
     }
 }
