@@ -3,6 +3,7 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class HttpGetTests : IDisposable
 {
     private const int Limit = 1000;
