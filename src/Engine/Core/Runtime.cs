@@ -96,11 +96,27 @@ public sealed partial class Runtime : IDisposable
         where T : class, IEngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The systems in the order they run within a phase: the core ones in their fixed order, then the rest as added.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
     public void AddSystem(IEngineSystem system)
     {
         _systemsByType[system.GetType()] = system;
-        _systems.Add(system);
+        var rank = Rank(system);
+        var at = _systems.Count;
+        while (at > 0 && Rank(_systems[at - 1]) > rank)
+        {
+            at--;
+        }
+
+        _systems.Insert(at, system);
         system.OnAdded(this);
+    }
+
+    private static int Rank(IEngineSystem system)
+    {
+        var core = EngineModule.CoreSystemOrder.IndexOf(system.GetType());
+        return core < 0 ? int.MaxValue : core;
     }
 
     /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down.</summary>

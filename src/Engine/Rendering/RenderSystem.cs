@@ -46,12 +46,9 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    public static RenderSystem Of(Runtime runtime)
-    {
-        var system = runtime.GetSystem<RenderSystem>();
-        system._runtime ??= runtime;
-        return system;
-    }
+    public static RenderSystem Of(Runtime runtime) => runtime.GetSystem<RenderSystem>();
+
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
 
     public void SetScreenSize(int width, int height)
     {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 
 namespace Engine.UI;
 
 /// <summary>Base of the controls the pointer can operate; tints its target graphic when pressed or disabled.</summary>
-public abstract class Selectable : Behaviour
+public abstract class Selectable : Behaviour, IClickTarget
 {
     public bool Interactable { get; set; } = true;
 
@@ -22,6 +23,15 @@ public abstract class Selectable : Behaviour
     public Image? Image => TargetGraphic as Image ?? GetComponent<Image>();
 
     public RectTransform RectTransform => GetComponent<RectTransform>()!;
+
+    Runtime IClickTarget.Runtime => GameObject.Runtime;
+
+    Vector2 IClickTarget.ClickPoint()
+    {
+        UISystem.Of(GameObject.Runtime).Layout();
+        var centre = RectTransform.Transform.TransformPoint(new Vector3(RectTransform.Rect.Center, 0f));
+        return new Vector2(centre.X, centre.Y);
+    }
 
     /// <summary>Interactable, enabled, active and not switched off by a canvas group above.</summary>
     public bool IsInteractable()

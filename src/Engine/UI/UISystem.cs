@@ -37,12 +37,9 @@ public sealed class UISystem : IEngineSystem
     /// <summary>True while any active object carries a <see cref="Popup"/> marker.</summary>
     public bool PopupOpen => _popupOpen;
 
-    public static UISystem Of(Runtime runtime)
-    {
-        var system = runtime.GetSystem<UISystem>();
-        system._runtime ??= runtime;
-        return system;
-    }
+    public static UISystem Of(Runtime runtime) => runtime.GetSystem<UISystem>();
+
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The topmost graphic that takes the pointer at a screen point, or null when the point is over the play area.</summary>
     public Graphic? Raycast(Vector2 screen)
