@@ -6,7 +6,7 @@ namespace Engine.Audio;
 /// <summary>A decoded sound with a name, loaded from the assets as a resource ("Audios/背景音乐").</summary>
 public sealed class AudioClip
 {
-    private static readonly ImmutableArray<string> Extensions = [".wav", ".ogg"];
+    private static readonly ImmutableArray<string> _extensions = [".wav", ".ogg"];
 
     public AudioClip(string name, AudioData data)
     {
@@ -40,7 +40,7 @@ public sealed class AudioClip
     public static AudioClip? FromAssets(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        foreach (var extension in Extensions)
+        foreach (var extension in _extensions)
         {
             var file = path + extension;
             if (!Assets.Exists(file))

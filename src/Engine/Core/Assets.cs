@@ -3,7 +3,7 @@ namespace Engine.Core;
 /// <summary>Files shipped under the assets folder, found by a path relative to it ("Audios/x.wav").</summary>
 public static class Assets
 {
-    private static readonly Lazy<string> Discovered = new(Discover);
+    private static readonly Lazy<string> _discovered = new(Discover);
 
     /// <summary>
     /// The current runtime's assets folder (<see cref="Runtime.AssetsRoot"/>); without a runtime,
@@ -11,11 +11,11 @@ public static class Assets
     /// </summary>
     public static string Root
     {
-        get => Runtime.HasCurrent ? Runtime.Current.AssetsRoot : Discovered.Value;
+        get => Runtime.HasCurrent ? Runtime.Current.AssetsRoot : _discovered.Value;
         set => Runtime.Current.AssetsRoot = value;
     }
 
-    internal static string DefaultRoot => Discovered.Value;
+    internal static string DefaultRoot => _discovered.Value;
 
     public static string FullPath(string relative)
     {

@@ -10,11 +10,11 @@ public static class EngineStatics
     public static readonly IReadOnlyList<string> Fields =
     [
         // The ambient runtime, one per flow of execution.
-        "Engine.Core.Runtime.CurrentInFlow",
+        "Engine.Core.Runtime._currentInFlow",
 
         // The host's log sinks and the game's log switch; captures are per flow.
         "Engine.Core.Log._sinks",
-        "Engine.Core.Log.CapturesInFlow",
+        "Engine.Core.Log._capturesInFlow",
         "Engine.Core.Log.<Enabled>k__BackingField",
 
         // Counters that only make values unique across the process; never reset.
@@ -22,7 +22,7 @@ public static class EngineStatics
         "Engine.Platform.RandomSource._created",
 
         // Which callbacks each behaviour type overrides: derived from the types alone.
-        "Engine.Core.Behaviour.KindsByType",
+        "Engine.Core.Behaviour._kindsByType",
     ];
 
     /// <summary>The ambient runtime is left alone: the next runtime created replaces it.</summary>

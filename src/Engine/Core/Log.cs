@@ -22,8 +22,8 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    private static readonly Lock Gate = new();
-    private static readonly AsyncLocal<LogCapture[]?> CapturesInFlow = new();
+    private static readonly Lock _gate = new();
+    private static readonly AsyncLocal<LogCapture[]?> _capturesInFlow = new();
     private static (ILogSink Sink, bool EvenWhenOff)[] _sinks = [];
 
     /// <summary>The global switch; when false, lines reach only sinks added with evenWhenOff.</summary>
@@ -47,7 +47,7 @@ public static class Log
             }
         }
 
-        if (CapturesInFlow.Value is { } captures)
+        if (_capturesInFlow.Value is { } captures)
         {
             foreach (var capture in captures)
             {
@@ -58,7 +58,7 @@ public static class Log
 
     public static void AddSink(ILogSink sink, bool evenWhenOff = false)
     {
-        lock (Gate)
+        lock (_gate)
         {
             _sinks = [.. _sinks, (sink, evenWhenOff)];
         }
@@ -66,7 +66,7 @@ public static class Log
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate)
+        lock (_gate)
         {
             _sinks = [.. _sinks.Where(s => !ReferenceEquals(s.Sink, sink))];
         }
@@ -76,27 +76,27 @@ public static class Log
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        CapturesInFlow.Value = [.. CapturesInFlow.Value ?? [], capture];
+        _capturesInFlow.Value = [.. _capturesInFlow.Value ?? [], capture];
         return capture;
     }
 
     internal static void EndCapture(LogCapture capture)
     {
-        if (CapturesInFlow.Value is { } captures)
+        if (_capturesInFlow.Value is { } captures)
         {
-            CapturesInFlow.Value = [.. captures.Where(c => !ReferenceEquals(c, capture))];
+            _capturesInFlow.Value = [.. captures.Where(c => !ReferenceEquals(c, capture))];
         }
     }
 
     /// <summary>Drops every sink and turns the switch back on (for tests and hosts).</summary>
     public static void Reset()
     {
-        lock (Gate)
+        lock (_gate)
         {
             _sinks = [];
         }
 
-        CapturesInFlow.Value = null;
+        _capturesInFlow.Value = null;
         Enabled = true;
     }
 }

@@ -8,7 +8,7 @@ namespace Engine.Core;
 /// </summary>
 public static class Resources
 {
-    private static readonly FrozenDictionary<Type, Func<string, object?>> Loaders = EngineModule.ResourceLoaders();
+    private static readonly FrozenDictionary<Type, Func<string, object?>> _loaders = EngineModule.ResourceLoaders();
 
     /// <summary>The resource, or null when no file exists at the path (or no loader knows the type).</summary>
     public static T? Load<T>(string path)
@@ -26,7 +26,7 @@ public static class Resources
 
     internal static T? LoadUncached<T>(string path)
         where T : class =>
-        Loaders.TryGetValue(typeof(T), out var loader) ? loader(path) as T : null;
+        _loaders.TryGetValue(typeof(T), out var loader) ? loader(path) as T : null;
 }
 
 /// <summary>The resources one runtime has loaded, by type and path.</summary>

@@ -2,7 +2,7 @@ namespace Engine.Core;
 
 public sealed partial class Runtime
 {
-    private static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
+    private static readonly Predicate<Behaviour> _isGone = b => b.IsDestroyed;
     private readonly List<Behaviour> _constructed = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<EngineObject> _destroyScratch = [];
@@ -430,10 +430,10 @@ public sealed partial class Runtime
         if (_behavioursRemoved)
         {
             _behavioursRemoved = false;
-            _updaters.RemoveAll(IsGone);
-            _fixedUpdaters.RemoveAll(IsGone);
-            _lateUpdaters.RemoveAll(IsGone);
-            _allBehaviours.RemoveAll(IsGone);
+            _updaters.RemoveAll(_isGone);
+            _fixedUpdaters.RemoveAll(_isGone);
+            _lateUpdaters.RemoveAll(_isGone);
+            _allBehaviours.RemoveAll(_isGone);
         }
 
         if (_holes > 64 && _holes > _objects.Count / 2)

@@ -10,7 +10,7 @@ public sealed partial class Runtime : IDisposable
 {
     // The ambient accessor: the runtime created last in this flow of execution (a thread and the
     // tasks it starts), so runtimes of tests running side by side do not see each other.
-    private static readonly AsyncLocal<Runtime?> CurrentInFlow = new();
+    private static readonly AsyncLocal<Runtime?> _currentInFlow = new();
     private string? _assetsRoot;
     private readonly List<GameObject?> _objects = [];
     private readonly List<Behaviour> _updaters = [];
@@ -28,13 +28,13 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Calls = new CallScheduler(this);
         Scenes = new SceneManager(this);
-        CurrentInFlow.Value = this;
+        _currentInFlow.Value = this;
     }
 
     /// <summary>The runtime of the running game (the most recently created one).</summary>
-    public static Runtime Current => CurrentInFlow.Value ?? throw new InvalidOperationException("No engine runtime has been created.");
+    public static Runtime Current => _currentInFlow.Value ?? throw new InvalidOperationException("No engine runtime has been created.");
 
-    public static bool HasCurrent => CurrentInFlow.Value is not null;
+    public static bool HasCurrent => _currentInFlow.Value is not null;
 
     /// <summary>What <see cref="Engine.Core.Resources"/> has loaded for this runtime.</summary>
     public ResourceCache Resources { get; } = new();
@@ -201,9 +201,9 @@ public sealed partial class Runtime : IDisposable
         Resources.Clear();
         _systems.Clear();
         _systemsByType.Clear();
-        if (CurrentInFlow.Value == this)
+        if (_currentInFlow.Value == this)
         {
-            CurrentInFlow.Value = null;
+            _currentInFlow.Value = null;
         }
     }
 

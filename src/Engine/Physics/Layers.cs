@@ -13,7 +13,7 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    private static readonly ImmutableArray<string> BuiltIn = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI"];
+    private static readonly ImmutableArray<string> _builtIn = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI"];
 
     /// <summary>The layer's name in the current runtime, or "" when it has none.</summary>
     public static string GetName(int layer) => layer is >= 0 and < Count ? Names()[layer] : "";
@@ -24,9 +24,9 @@ public static class Layers
         ArgumentNullException.ThrowIfNull(name);
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
-        if (layer < BuiltIn.Length && BuiltIn[layer].Length > 0)
+        if (layer < _builtIn.Length && _builtIn[layer].Length > 0)
         {
-            throw new InvalidOperationException($"Layer {layer} is built in and keeps the name '{BuiltIn[layer]}'.");
+            throw new InvalidOperationException($"Layer {layer} is built in and keeps the name '{_builtIn[layer]}'.");
         }
 
         Runtime.Current.GetSystem<LayerNames>().Names[layer] = name;
@@ -67,7 +67,7 @@ public static class Layers
         {
             var names = new string[Count];
             Array.Fill(names, "");
-            BuiltIn.CopyTo(names, 0);
+            _builtIn.CopyTo(names, 0);
             return names;
         }
     }

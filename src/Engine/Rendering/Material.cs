@@ -21,10 +21,10 @@ public static class Shaders
     /// <summary>The ring distortion drawn as a full-screen pass around its object (floats "_Radius", "_Amplitude", "_WaveSize").</summary>
     public const string ShockWave = "Custom/ShockWave(WorldSpace)";
 
-    private static readonly FrozenSet<string> ScreenEffects = FrozenSet.Create(ShockWave);
+    private static readonly FrozenSet<string> _screenEffects = FrozenSet.Create(ShockWave);
 
     /// <summary>True for shaders that distort the finished picture instead of drawing a surface.</summary>
-    public static bool IsScreenEffect(string shader) => ScreenEffects.Contains(shader);
+    public static bool IsScreenEffect(string shader) => _screenEffects.Contains(shader);
 }
 
 /// <summary>The look of a surface: colour, optional texture, shader name and named float properties.</summary>

@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
-    private static readonly Material DefaultMaterial = new();
+    private static readonly Material _defaultMaterial = new();
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TrailRenderer> _trails = [];
@@ -88,7 +88,7 @@ public sealed class RenderSystem : IEngineSystem
 
             var position = r.Transform.Position;
             var depth = Vector3.Dot(position - eye, forward);
-            var material = r.SharedMaterial ?? DefaultMaterial;
+            var material = r.SharedMaterial ?? _defaultMaterial;
             if (material.IsScreenEffect)
             {
                 into.ScreenEffects.Add(new ScreenEffect(material, position));

@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using Engine.Core;
-
 namespace Engine.Rendering;
 
 /// <summary>A texture a camera renders into; a raw image can show it.</summary>

@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using Engine.Core;
-
 namespace Engine.Rendering;
 
 /// <summary>A region of a texture used by UI images; the border marks the parts that do not stretch when sliced.</summary>

@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using Engine.Core;
-
 namespace Engine.Rendering;
 
 /// <summary>A picture the renderer can sample; the backend owns the GPU copy.</summary>

@@ -14,7 +14,7 @@ public readonly record struct UIDraw(Graphic Graphic, Matrix4x4 LocalToScreen, R
 /// </summary>
 public sealed class UISystem : IEngineSystem
 {
-    private static readonly Rect NoClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
+    private static readonly Rect _noClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
     private readonly List<UIDraw> _draws = [];
@@ -296,7 +296,7 @@ public sealed class UISystem : IEngineSystem
         _popupOpen = false;
         foreach (var c in _ordered)
         {
-            Visit(c.Transform, 1f, true, NoClip);
+            Visit(c.Transform, 1f, true, _noClip);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Cameras;
-using Engine.Core;
 using Engine.Tweening;
 
 namespace Engine.Tests.Core;

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using Orvane;
-using Orvane.Managers;
 
 namespace Game.Tests.Gameplay;
 
