@@ -53,7 +53,7 @@ internal sealed class Fonts : ITextMeasurer, IDisposable
         {
             var glyph = Rl.Raylib.GetGlyphInfo(Font, codepoint);
             var index = Rl.Raylib.GetGlyphIndex(Font, codepoint);
-            float px = glyph.AdvanceX != 0 ? glyph.AdvanceX : GlyphWidth(index);
+            var px = glyph.AdvanceX != 0 ? glyph.AdvanceX : GlyphWidth(index);
             unit = px / BaseSize;
             _advances[codepoint] = unit;
         }

@@ -64,7 +64,7 @@ internal sealed class CommandLine
                 return (null, $"unknown option '{args[i]}'");
             }
 
-            string value = "";
+            var value = "";
             if (spec.ValueName is not null)
             {
                 if (inline is null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))

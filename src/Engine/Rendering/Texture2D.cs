@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    private byte[]? _pixels;
+    private readonly byte[]? _pixels;
 
     /// <summary>A blank texture whose pixels code fills (RGBA, 8 bits each, rows from the bottom up).</summary>
     public Texture2D(int width, int height)
