@@ -34,7 +34,7 @@ public static class ConfigServer
 
     /// <summary>The server's base address ending in "/", or "" when none is configured (every request then fails).</summary>
     public static string BaseAddress =>
-        Resolve(Environment.GetEnvironmentVariable(AddressVariable), ReadSetting("baseAddress"));
+        Resolve(HostEnvironment.Variable(AddressVariable), ReadSetting("baseAddress"));
 
     /// <summary>This game's identifier on the server, as the level scene gives it to the ad plan; "" when not configured.</summary>
     public static string AppId => ReadSetting("appId") ?? "";
