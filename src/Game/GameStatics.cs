@@ -32,6 +32,8 @@ public static class GameStatics
         "Orvane.Managers.MusicManager.instance",
         "Orvane.ConfigServer.<RequestTimeout>k__BackingField",
         "Tamsel.Shared.LocalizationManager._instance",
+        "TdScenes.IsInit",
+        "TdScenes.instance",
 
         // Tunables the rotator declares as statics; nothing writes them.
         "Orvane.Rotator.DEFAULT_CAM_DIST",
@@ -54,5 +56,6 @@ public static class GameStatics
         MusicManager.ResetStatics();
         ConfigServer.ResetStatics();
         LocalizationManager.ResetStatics();
+        TdScenes.ResetStatics();
     }
 }
