@@ -6,6 +6,7 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _constructed = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<EngineObject> _destroyScratch = [];
+    private readonly List<(EngineObject Obj, double Due)> _delayedDestroys = [];
     private readonly Stack<List<Component>> _componentSnapshots = new();
     private readonly Stack<List<GameObject>> _subtreeLists = new();
     private int _constructionDepth;
@@ -37,7 +38,9 @@ public sealed partial class Runtime
 
         if (delay > 0f)
         {
-            Calls.Schedule(null, () => Destroy(obj), delay, -1f);
+            // Due on scaled time, like an Invoke; a list of pairs, not a scheduled closure, so that a
+            // popped bubble's timed destroy allocates nothing.
+            _delayedDestroys.Add((obj, Time.TimeExact + delay));
             return;
         }
 
@@ -52,6 +55,32 @@ public sealed partial class Runtime
         }
 
         _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Queues the timed destroys that are due, with the delayed calls, for the destroy point that follows.</summary>
+    private void QueueDueDestroys()
+    {
+        if (_delayedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.RawTime + 1e-6;
+        var kept = 0;
+        for (var i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var pending = _delayedDestroys[i];
+            if (now < pending.Due)
+            {
+                _delayedDestroys[kept++] = pending;
+            }
+            else
+            {
+                Destroy(pending.Obj);
+            }
+        }
+
+        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
     }
 
     /// <summary>Destroys at once: OnDisable and OnDestroy run inside the call.</summary>
@@ -357,8 +386,10 @@ public sealed partial class Runtime
         // callback above were removed already and are not in them.
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            var live = obj.Components;
+            for (var i = 0; i < live.Count; i++)
             {
+                var c = live[i];
                 if (c is Behaviour b)
                 {
                     Routines.StopAll(b);
@@ -453,8 +484,11 @@ public sealed partial class Runtime
         into.Add(root);
         for (var i = into.Count - 1; i < into.Count; i++)
         {
-            foreach (var child in into[i].Transform.Children)
+            // By index: the children are a read-only list, whose enumerator would be boxed on every destroy.
+            var children = into[i].Transform.Children;
+            for (var c = 0; c < children.Count; c++)
             {
+                var child = children[c];
                 if (!onlyActiveSelf || child.GameObject.ActiveSelf)
                 {
                     into.Add(child.GameObject);

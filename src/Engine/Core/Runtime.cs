@@ -157,6 +157,7 @@ public sealed partial class Runtime : IDisposable
 
             Routines.ResumePostUpdate();
             Calls.FireDue();
+            QueueDueDestroys();
             ProcessDestroys();
 
             ForEachSystem(SystemPhase.Animate);

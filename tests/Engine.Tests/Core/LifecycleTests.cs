@@ -150,6 +150,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_timed_destroy_and_the_destroy_it_makes_allocate_nothing()
+    {
+        // A popped bubble is destroyed on a timer: neither the request nor the destroy may allocate.
+        var rt = World.New();
+        GameObject Pair(string name)
+        {
+            var parent = new GameObject(rt, name);
+            parent.AddComponent<Quiet>();
+            var child = new GameObject(rt, name + " child");
+            child.AddComponent<Quiet>();
+            child.Transform.SetParent(parent.Transform);
+            return parent;
+        }
+
+        var warm = Pair("warm");
+        var timed = Pair("timed");
+        rt.Destroy(warm, 0.1f);
+        rt.RunFrames(3, 0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Destroy(timed, 0.1f);
+        rt.RunFrames(3, 0.1f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(timed.Exists());
+    }
+
+    [Fact]
     public void An_inactive_object_wakes_when_first_activated_and_a_disabled_behaviour_gets_only_awake()
     {
         var rt = World.New();
@@ -232,6 +260,13 @@ public class LifecycleTests
             Assert.True(b.IsDestroyed);
             Assert.DoesNotContain(b, obj.Components);
             Assert.All(obj.Components, c => Assert.True(c.IsDestroyed));
+        }
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        protected internal override void OnDestroy()
+        {
         }
     }
 
