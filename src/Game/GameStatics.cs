@@ -34,6 +34,7 @@ public static class GameStatics
         "Tamsel.Shared.LocalizationManager._instance",
         "TdScenes.IsInit",
         "TdScenes.instance",
+        "Orvane.AppVars.Instance",
 
         // Tunables the rotator declares as statics; nothing writes them.
         "Orvane.Rotator.DEFAULT_CAM_DIST",
@@ -55,6 +56,7 @@ public static class GameStatics
         InventoryItem.ResetStatics();
         MusicManager.ResetStatics();
         ConfigServer.ResetStatics();
+        AppVars.ResetStatics();
         LocalizationManager.ResetStatics();
         TdScenes.ResetStatics();
     }
