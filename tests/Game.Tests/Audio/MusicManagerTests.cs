@@ -36,7 +36,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void SixSoundsInOneFrameUseSixSourcesAndLeaveFiveIdle()
+    public void Six_sounds_in_one_frame_use_six_sources_and_leave_five_idle()
     {
         var manager = MusicManager.Instance;
         var ended = 0;
@@ -58,7 +58,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingClipIsLoggedAtEveryRequestAndNeverCached()
+    public void A_missing_clip_is_logged_at_every_request_and_never_cached()
     {
         var shipped = Assets.Root;
         _rt.AssetsRoot = _temp;
@@ -86,7 +86,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void SetVolumeReachesEverySourceAndIsStored()
+    public void SetVolume_reaches_every_source_and_is_stored()
     {
         var manager = MusicManager.Instance;
         var music = manager.PlayMusic(Music);
@@ -108,7 +108,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void Play3dSoundIsAtFullVolumeOutsideThePool()
+    public void Play3dSound_is_at_full_volume_outside_the_pool()
     {
         var manager = MusicManager.Instance;
         manager.SetVolume(0.5f, 0f);
@@ -123,7 +123,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void CurrentMusicIsTheClipsOwnNameAndPlayingItAgainRestartsIt()
+    public void Current_music_is_the_clips_own_name_and_playing_it_again_restarts_it()
     {
         var manager = MusicManager.Instance;
         Assert.Equal(string.Empty, manager.GetCurrentMusicName());
@@ -140,7 +140,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheManagerAndItsMusicSurviveSceneLoads()
+    public void The_manager_and_its_music_survive_scene_loads()
     {
         var manager = MusicManager.Instance;
         var music = manager.PlayMusic(Music);
@@ -156,7 +156,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void InitLoadsTheStoredVolumesForLaterSounds()
+    public void Init_loads_the_stored_volumes_for_later_sounds()
     {
         PlayerStorage.Preferences.SetFloat("MusicVolume", 0.25f);
         PlayerStorage.Preferences.SetFloat("SoundVolume", 0.75f);
