@@ -31,6 +31,7 @@ internal sealed class CommandLine
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Option("today", "YYYY-MM-DD", "run the local clock as if today were this date (time of day kept)", (o, v) => o.Today = Date(v))
         .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
+        .Option("popup", "WORD", "once the main page is up, open the launcher's popup WORD (在线, 新宝箱, 点击, 翻牌, 插屏)", (o, v) => o.Popup = NonEmpty(v))
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 

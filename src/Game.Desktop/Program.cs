@@ -53,6 +53,7 @@ internal static class Program
         if (options.Seed is { } seed)
         {
             RenderSystem.Of(runtime).RandomSeed = unchecked((uint)seed);
+            PlatformServices.Of(runtime).Random = new RandomSource(seed);
         }
 
         GameScenes.Register(runtime);

@@ -32,6 +32,7 @@ public static class LevelSceneBuilder
         plan._Day7 = DailyPopups.BuildDay7(plan._Canvas.Transform, plan._RewardTypes);
         plan._Roulette = DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData);
         BuildDailyRecord();
+        RewardPopups.Build(plan);
 
         var holder = new GameObject("LevelLevels");
         foreach (var sub in level.SubLevels)
@@ -51,6 +52,10 @@ public static class LevelSceneBuilder
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
         Pages.Build(hub.uiManager);
         InfoPages.Build(hub.uiManager);
+        if (hub.uiManager.mainPage is { } main)
+        {
+            plan._GameOnline = OnlineRewardWidget.Build(main.Transform);
+        }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);
