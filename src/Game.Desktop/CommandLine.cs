@@ -28,6 +28,7 @@ internal sealed class CommandLine
         .Option("bubbles", "N", "demo scene: number of bubbles (default 9)", (o, v) => o.Bubbles = NonNegative(v))
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
+        .Flag("shop", "open the skin shop once the level has started", o => o.Shop = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);

@@ -48,6 +48,7 @@ internal static class Program
         if (options.Seed is { } seed)
         {
             RenderSystem.Of(runtime).RandomSeed = unchecked((uint)seed);
+            runtime.AddSystem(new GameRandom(seed));
         }
 
         GameScenes.Register(runtime);
@@ -156,6 +157,13 @@ internal static class Program
             var bot = new GameObject(runtime, "AutoPlayer");
             bot.AddComponent<AutoPlayer>().moveOn = true;
             runtime.Scenes.DontDestroyOnLoad(bot);
+        }
+
+        if (options.Shop)
+        {
+            var opener = new GameObject(runtime, "ShopOpener");
+            opener.AddComponent<Orvane.UI.ShopOpener>();
+            runtime.Scenes.DontDestroyOnLoad(opener);
         }
     }
 

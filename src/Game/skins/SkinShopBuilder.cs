@@ -1,0 +1,205 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Orvane.Scenes;
+using Tamsel.Shared;
+
+namespace Orvane.UI;
+
+/// <summary>Builds the skin shop of a level scene: the page with its preview and cell list, the preview's stage, the pictures.</summary>
+public static class SkinShopBuilder
+{
+    public const int PreviewSize = 512;
+
+    /// <summary>Far below the play area, so only the preview camera ever sees the model.</summary>
+    public static readonly Vector3 PreviewStage = new(0f, -600f, 0f);
+
+    private static readonly Color Cream = Color.Hex("#FFF7EE");
+    private static readonly Color Card = Color.Hex("#FFFFFF");
+    private static readonly Color Shadow = Color.Hex("#35506B").WithAlpha(0.12f);
+    private static readonly Color Selected = Color.Hex("#FFC93C");
+    private static readonly Color Coin = Color.Hex("#FFB300");
+    private static readonly Color Video = Color.Hex("#4FC7C0");
+    private static readonly Color Owned = Color.Hex("#7BC67E");
+    private static readonly Color Muted = Color.Hex("#8A9BB0");
+
+    /// <summary>The page, hidden, on a canvas of its own above the other pages; its counters are saved through <paramref name="player"/>.</summary>
+    public static SkinPage Build(GameObject player, SkinPage.StockItemConfig[] stock)
+    {
+        var canvas = Ui.Canvas("Shop", sortingOrder: 20);
+
+        // The cells' group sits outside the page: a group that starts with the page would switch its first
+        // cell on by itself, and with it a skin the player never picked.
+        var group = canvas.GameObject.AddComponent<ToggleGroup>();
+
+        var rect = RectTransform.Create("SkinPage", canvas.Transform).FillParent();
+        var page = rect.GameObject;
+        page.SetActive(false);
+        page.AddComponent<Image>().Color = Cream;
+        page.AddComponent<Popup>();
+
+        var title = Ui.Label("Title", rect.Transform, "", 96, new Vector2(0.5f, 0.955f), Vector2.Zero, new Vector2(800, 130));
+        Localize(title, "皮肤");
+        var close = TextButton("BtnClose", rect.Transform, "×", Palette.BallA, new Vector2(0f, 1f), new Vector2(150, 150), new Vector2(120, -110), 96);
+        close.GameObject.AddComponent<CloseButton>();
+        close.OnClick.AddListener(() => page.SetActive(false));
+
+        var preview = BuildPreview(out var turntable);
+        var previewPanel = Ui.Panel("Preview", rect.Transform, Card, new Vector2(0.5f, 0.7f), new Vector2(980, 640), Vector2.Zero);
+        var picture = Ui.Rect("Picture", previewPanel.Transform, new Vector2(0.5f, 0.54f), new Vector2(560, 560), Vector2.Zero);
+        picture.GameObject.AddComponent<RawImage>().Texture = preview.rt;
+        var caption = Ui.Label("Name", previewPanel.Transform, "", 60, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(700, 90));
+        var turn = previewPanel.GameObject.AddComponent<PreviewTurnButtons>();
+        turn.turntable = turntable;
+        turn.left = TextButton("BtnLeft", previewPanel.Transform, "<", Palette.BallB, new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(110, 0), 90);
+        turn.right = TextButton("BtnRight", previewPanel.Transform, ">", Palette.BallB, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-110, 0), 90);
+
+        var viewport = Ui.Rect("List", rect.Transform, new Vector2(0.5f, 0.245f), new Vector2(1000, 880), Vector2.Zero);
+        viewport.GameObject.AddComponent<RectMask>();
+        var list = viewport.GameObject.AddComponent<ScrollList>();
+        var content = RectTransform.Create("Content", viewport.Transform);
+        list.Content = content;
+        list.Layout = ListLayout.Grid;
+        list.Columns = 3;
+        list.CellSize = new Vector2(300, 370);
+        list.Spacing = 30;
+        list.Padding = 20;
+
+        var view = page.AddComponent<SkinView>();
+        view.goodsPrefab = Cell();
+        view.containerUI = content.Transform;
+        view.tgg = group;
+        view.OnItemSelected.AddListener(data => caption.Value = LocalizationManager.GetInstance.GetValue(data.item?.GetDisplayName() ?? ""));
+
+        var skinPage = page.AddComponent<SkinPage>();
+        skinPage.skinView = view;
+        skinPage.aUI = preview;
+        skinPage.stockConfig = stock;
+        player.AddComponent<ShopSaver>().skinPage = skinPage;
+
+        new GameObject("SkinPictures").AddComponent<SkinPictures>();
+        return skinPage;
+    }
+
+    /// <summary>A button on <paramref name="parent"/> that opens the shop.</summary>
+    public static Button ShopButton(Transform parent, SkinPage page, Vector2 anchor, Vector2 position)
+    {
+        var button = TextButton("BtnShop", parent, "", Palette.BallB, anchor, new Vector2(300, 130), position, 60);
+        Localize(LabelOf(button), "皮肤");
+        button.OnClick.AddListener(() => page.GameObject.SetActive(true));
+        return button;
+    }
+
+    /// <summary>
+    /// A cell: a card with a frame while selected, and one group per status under "Holder", each with its picture
+    /// ("Avatar") and its line of price, video progress or label.
+    /// </summary>
+    public static Template Cell() => new("SkinCell", () =>
+    {
+        var root = RectTransform.Create("SkinCell");
+        root.SizeDelta = new Vector2(300, 370);
+        var item = root.GameObject.AddComponent<SkinItem>();
+
+        var off = Ui.Panel("Off", root.Transform, Shadow, new Vector2(0.5f), new Vector2(300, 370), new Vector2(0, -10));
+        var on = Ui.Panel("On", root.Transform, Selected, new Vector2(0.5f), new Vector2(324, 394), Vector2.Zero);
+        var card = Ui.Panel("Card", root.Transform, Card, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero);
+        var toggle = root.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = card;
+        item.tg = toggle;
+        item.tgOnTrans = on.GameObject;
+        item.tgOffTrans = off.GameObject;
+
+        var holder = Ui.Rect("Holder", root.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero);
+        item.unlockImg = Group(holder, "Unlock");
+        Badge(item.unlockImg.Transform, "已拥有", Owned);
+
+        item.goldImg = Group(holder, "GOLD");
+        var buy = TextButton("BtnGold", item.goldImg.Transform, "", Coin, new Vector2(0.5f, 0f), new Vector2(250, 90), new Vector2(0, 60), 52);
+        buy.OnClick.AddListener(item.OnButtonGoldClick);
+        item.cost = LabelOf(buy);
+
+        item.adImg = Group(holder, "AD");
+        var watch = TextButton("BtnAD", item.adImg.Transform, "", Video, new Vector2(0.5f, 0f), new Vector2(250, 90), new Vector2(0, 60), 52);
+        watch.OnClick.AddListener(item.OnButtonADClick);
+        item.adCount = LabelOf(watch);
+
+        item.activityImg = Group(holder, "ACTIVITY");
+        Badge(item.activityImg.Transform, "活动", Palette.BallA);
+
+        // A purchase skin has no picture: a plain card that names where it is sold.
+        item.IAPImg = Ui.Rect("IAP", holder.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero).GameObject;
+        var mark = Ui.Label("Mark", item.IAPImg.Transform, "?", 170, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(220, 220));
+        mark.Color = Muted;
+        Badge(item.IAPImg.Transform, "商城", Muted);
+
+        var lockRect = Ui.Panel("Lock", root.Transform, Palette.Text.WithAlpha(0.75f), new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-44, -44));
+        Ui.Label("Glyph", lockRect.Transform, "锁", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(74, 74)).Color = Color.White;
+        item.lockImg = lockRect.GameObject;
+        return root.GameObject;
+    });
+
+    // The preview's stage: a camera of its own, a turntable and, on it, the dancer the model stands on.
+    private static AvatarUI BuildPreview(out RotatePlayerUI turntable)
+    {
+        var stage = new GameObject("SkinPreview");
+        stage.Transform.Position = PreviewStage;
+        stage.SetActive(false);
+        var eye = new GameObject("PreviewCamera");
+        eye.Transform.SetParent(stage.Transform, worldPositionStays: false);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.3f, -8f);
+        var camera = eye.AddComponent<Camera>();
+        camera.CullingMask = 1 << Layers.UI;
+        camera.ClearColor = Color.Clear;
+        camera.FieldOfView = 26f;
+
+        var table = new GameObject("Turntable");
+        table.Transform.SetParent(stage.Transform, worldPositionStays: false);
+        turntable = table.AddComponent<RotatePlayerUI>();
+        var dancer = new GameObject("Dancer");
+        dancer.Transform.SetParent(table.Transform, worldPositionStays: false);
+        dancer.AddComponent<Animator>().Controller = ProceduralClips.ModelController();
+
+        var avatar = stage.AddComponent<AvatarUI>();
+        avatar.lookCamera = camera;
+        avatar.rt = new RenderTexture(PreviewSize, PreviewSize) { Name = "SkinPreview" };
+        avatar.modelRoot = dancer.Transform;
+        return avatar;
+    }
+
+    private static GameObject Group(RectTransform holder, string name)
+    {
+        var group = Ui.Rect(name, holder.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero);
+        var avatar = Ui.Rect("Avatar", group.Transform, new Vector2(0.5f, 1f), new Vector2(250, 250), new Vector2(0, -140));
+        avatar.GameObject.AddComponent<RawImage>();
+        return group.GameObject;
+    }
+
+    private static void Badge(Transform parent, string key, Color color)
+    {
+        var label = Ui.Label("Label", parent, "", 52, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(280, 90));
+        label.Color = color;
+        Localize(label, key);
+    }
+
+    private static void Localize(Text label, string key)
+    {
+        label.Value = key;
+        label.GameObject.AddComponent<LocalizationText>().key = key;
+    }
+
+    private static Text LabelOf(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)!;
+
+    private static Button TextButton(string name, Transform parent, string text, Color color, Vector2 anchor, Vector2 size, Vector2 position, float fontSize)
+    {
+        var image = Ui.Panel(name, parent, color, anchor, size, position);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = Ui.Label("Label", image.Transform, text, fontSize, new Vector2(0.5f), Vector2.Zero, size);
+        label.Color = Color.White;
+        label.ShadowColor = color * 0.6f;
+        return button;
+    }
+}
