@@ -41,23 +41,23 @@ public static class SkinShopBuilder
         page.AddComponent<Image>().Color = Cream;
         page.AddComponent<Popup>();
 
-        var title = Ui.Label("Title", rect.Transform, "", 96, new Vector2(0.5f, 0.955f), Vector2.Zero, new Vector2(800, 130));
+        var title = Ui.Label("Title", rect.Transform, "", 96, new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(700, 130));
         Localize(title, "皮肤");
-        var close = TextButton("BtnClose", rect.Transform, "×", Palette.BallA, new Vector2(0f, 1f), new Vector2(150, 150), new Vector2(120, -110), 96);
+        var close = TextButton("BtnClose", rect.Transform, "×", Palette.BallA, new Vector2(0f, 1f), new Vector2(150, 150), new Vector2(48, -56), 96);
         close.GameObject.AddComponent<CloseButton>();
         close.OnClick.AddListener(() => page.SetActive(false));
 
         var preview = BuildPreview(out var turntable);
-        var previewPanel = Ui.Panel("Preview", rect.Transform, Card, new Vector2(0.5f, 0.7f), new Vector2(980, 640), Vector2.Zero);
-        var picture = Ui.Rect("Picture", previewPanel.Transform, new Vector2(0.5f, 0.54f), new Vector2(560, 560), Vector2.Zero);
+        var previewPanel = Ui.Panel("Preview", rect.Transform, Card, new Vector2(0.5f, 1f), new Vector2(980, 660), new Vector2(0, -230));
+        var picture = Ui.Rect("Picture", previewPanel.Transform, new Vector2(0.5f, 1f), new Vector2(540, 540), new Vector2(0, -16));
         picture.GameObject.AddComponent<RawImage>().Texture = preview.rt;
-        var caption = Ui.Label("Name", previewPanel.Transform, "", 60, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(700, 90));
+        var caption = Ui.Label("Name", previewPanel.Transform, "", 60, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(700, 90));
         var turn = previewPanel.GameObject.AddComponent<PreviewTurnButtons>();
         turn.turntable = turntable;
-        turn.left = TextButton("BtnLeft", previewPanel.Transform, "<", Palette.BallB, new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(110, 0), 90);
-        turn.right = TextButton("BtnRight", previewPanel.Transform, ">", Palette.BallB, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-110, 0), 90);
+        turn.left = TextButton("BtnLeft", previewPanel.Transform, "<", Palette.BallB, new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(40, 20), 90);
+        turn.right = TextButton("BtnRight", previewPanel.Transform, ">", Palette.BallB, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-40, 20), 90);
 
-        var viewport = Ui.Rect("List", rect.Transform, new Vector2(0.5f, 0.245f), new Vector2(1000, 880), Vector2.Zero);
+        var viewport = Ui.Rect("List", rect.Transform, new Vector2(0.5f, 0f), new Vector2(1010, 950), new Vector2(0, 48));
         viewport.GameObject.AddComponent<RectMask>();
         var list = viewport.GameObject.AddComponent<ScrollList>();
         var content = RectTransform.Create("Content", viewport.Transform);
@@ -117,12 +117,12 @@ public static class SkinShopBuilder
         Badge(item.unlockImg.Transform, "已拥有", Owned);
 
         item.goldImg = Group(holder, "GOLD");
-        var buy = TextButton("BtnGold", item.goldImg.Transform, "", Coin, new Vector2(0.5f, 0f), new Vector2(250, 90), new Vector2(0, 60), 52);
+        var buy = TextButton("BtnGold", item.goldImg.Transform, "", Coin, new Vector2(0.5f, 0f), new Vector2(260, 90), new Vector2(0, 20), 52);
         buy.OnClick.AddListener(item.OnButtonGoldClick);
         item.cost = LabelOf(buy);
 
         item.adImg = Group(holder, "AD");
-        var watch = TextButton("BtnAD", item.adImg.Transform, "", Video, new Vector2(0.5f, 0f), new Vector2(250, 90), new Vector2(0, 60), 52);
+        var watch = TextButton("BtnAD", item.adImg.Transform, "", Video, new Vector2(0.5f, 0f), new Vector2(260, 90), new Vector2(0, 20), 52);
         watch.OnClick.AddListener(item.OnButtonADClick);
         item.adCount = LabelOf(watch);
 
@@ -131,11 +131,11 @@ public static class SkinShopBuilder
 
         // A purchase skin has no picture: a plain card that names where it is sold.
         item.IAPImg = Ui.Rect("IAP", holder.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero).GameObject;
-        var mark = Ui.Label("Mark", item.IAPImg.Transform, "?", 170, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(220, 220));
+        var mark = Ui.Label("Mark", item.IAPImg.Transform, "?", 170, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(220, 220));
         mark.Color = Muted;
         Badge(item.IAPImg.Transform, "商城", Muted);
 
-        var lockRect = Ui.Panel("Lock", root.Transform, Palette.Text.WithAlpha(0.75f), new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-44, -44));
+        var lockRect = Ui.Panel("Lock", root.Transform, Palette.Text.WithAlpha(0.75f), new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-14, -14));
         Ui.Label("Glyph", lockRect.Transform, "锁", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(74, 74)).Color = Color.White;
         item.lockImg = lockRect.GameObject;
         return root.GameObject;
@@ -165,6 +165,9 @@ public static class SkinShopBuilder
         var avatar = stage.AddComponent<AvatarUI>();
         avatar.lookCamera = camera;
         avatar.rt = new RenderTexture(PreviewSize, PreviewSize) { Name = "SkinPreview" };
+
+        // Also set before the first frame: a live camera without a texture would take over the screen.
+        camera.TargetTexture = avatar.rt;
         avatar.modelRoot = dancer.Transform;
         return avatar;
     }
@@ -172,14 +175,14 @@ public static class SkinShopBuilder
     private static GameObject Group(RectTransform holder, string name)
     {
         var group = Ui.Rect(name, holder.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero);
-        var avatar = Ui.Rect("Avatar", group.Transform, new Vector2(0.5f, 1f), new Vector2(250, 250), new Vector2(0, -140));
+        var avatar = Ui.Rect("Avatar", group.Transform, new Vector2(0.5f, 1f), new Vector2(250, 250), new Vector2(0, -14));
         avatar.GameObject.AddComponent<RawImage>();
         return group.GameObject;
     }
 
     private static void Badge(Transform parent, string key, Color color)
     {
-        var label = Ui.Label("Label", parent, "", 52, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(280, 90));
+        var label = Ui.Label("Label", parent, "", 52, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(280, 90));
         label.Color = color;
         Localize(label, key);
     }
