@@ -238,9 +238,9 @@ public sealed class SkinShopTests : IDisposable
             first.Rotator.OnClick();
             first.Run(0.5f);
             OpenPage(first);
-            var gold = CellOf(BuyMode.Gold, price: 300);
+            var gold = CellOf(BuyMode.Gold);
             bought = gold.sd!.sName;
-            Purse.UpdateCount(350);
+            Purse.UpdateCount(gold.sd.Price + 50);
             Input.Click(Button(gold, "BtnGold"));
             first.Run(0.05f);
             Input.Tap(Centre(gold));
@@ -261,6 +261,7 @@ public sealed class SkinShopTests : IDisposable
         {
             Assert.Equal(bought, Worn?.GetItemID());
             Assert.Equal(50f, Purse.GetCount());
+            Assert.True(Inventory.HasItem(InventoryItem.GetFromID(bought)));
             Assert.True(Page.stockConfig.Single(e => e.sName == bought).HasItem);
             Assert.Equal(1, Page.stockConfig.Single(e => e.sName == watched).ADCount);
             Assert.True(Page.stockConfig[0].HasRecommend);
@@ -363,9 +364,9 @@ public sealed class SkinShopTests : IDisposable
 
     private static int Index(SkinItem cell) => Cells().IndexOf(cell);
 
-    // The first of the first two rows matching: the list shows those without scrolling.
+    // The first unowned cell of the first two rows that matches: the list shows those without scrolling.
     private static SkinItem CellOf(BuyMode mode, float? price = null) =>
-        Cells().Take(6).First(c => c.sd!.BMode == mode && (price is null || c.sd.Price == price));
+        Cells().Take(6).First(c => c.sd!.BMode == mode && !c.sd.HasItem && (price is null || c.sd.Price == price));
 
     private static Button Button(SkinItem cell, string name) =>
         cell.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
