@@ -1,9 +1,13 @@
 #!/usr/bin/env python3
-"""Writes the faceted gem of the skin suites: a cut stone one unit across, with a flat normal per facet.
+"""Writes the faceted gem of the skin suites: a cut stone one unit across, with a flat normal per facet,
+as a glTF file with its buffer inline.
 
-    python3 tools/models/gem.py assets/Skins/Models/gem.obj
+    python3 tools/models/gem.py assets/Skins/Models/gem.gltf
 """
+import base64
+import json
 import math
+import struct
 import sys
 
 SIDES = 8
@@ -37,21 +41,46 @@ def main(path):
         faces.append([top[i], top[j], girdle[j]])               # crown: a kite in two facets
         faces.append([top[i], girdle[j], girdle[i]])
         faces.append([girdle[i], girdle[j], point])             # pavilion
+    positions, normals = [], []
+    for face in faces:
+        n = normal(*face)
+        # Facets wind so that the normal points away from the centre of the stone.
+        mid = [sum(p[i] for p in face) / 3 for i in range(3)]
+        if sum(n[i] * mid[i] for i in range(3)) < 0:
+            face = [face[0], face[2], face[1]]
+            n = [-x for x in n]
+        for p in face:
+            positions.append(p)
+            normals.append(n)
+    count = len(positions)
+    indices = list(range(count))
+    data = b"".join(struct.pack("<3f", *p) for p in positions)
+    data += b"".join(struct.pack("<3f", *n) for n in normals)
+    data += struct.pack("<%dH" % count, *indices)
+    data += b"\0" * (-len(data) % 4)
+    size = 12 * count
+    gltf = {
+        "asset": {"version": "2.0", "generator": "tools/models/gem.py"},
+        "scene": 0,
+        "scenes": [{"nodes": [0]}],
+        "nodes": [{"mesh": 0, "name": "gem"}],
+        "meshes": [{"primitives": [{"attributes": {"POSITION": 0, "NORMAL": 1}, "indices": 2}]}],
+        "buffers": [{"byteLength": len(data), "uri": "data:application/octet-stream;base64," + base64.b64encode(data).decode("ascii")}],
+        "bufferViews": [
+            {"buffer": 0, "byteOffset": 0, "byteLength": size, "target": 34962},
+            {"buffer": 0, "byteOffset": size, "byteLength": size, "target": 34962},
+            {"buffer": 0, "byteOffset": 2 * size, "byteLength": 2 * count, "target": 34963},
+        ],
+        "accessors": [
+            {"bufferView": 0, "componentType": 5126, "count": count, "type": "VEC3",
+             "min": [min(p[i] for p in positions) for i in range(3)], "max": [max(p[i] for p in positions) for i in range(3)]},
+            {"bufferView": 1, "componentType": 5126, "count": count, "type": "VEC3"},
+            {"bufferView": 2, "componentType": 5123, "count": count, "type": "SCALAR"},
+        ],
+    }
     with open(path, "w", encoding="ascii") as out:
-        out.write("# faceted gem, written by tools/models/gem.py\n")
-        for k, face in enumerate(faces):
-            n = normal(*face)
-            # Facets wind so that the normal points away from the centre of the stone.
-            mid = [sum(p[i] for p in face) / 3 for i in range(3)]
-            if sum(n[i] * mid[i] for i in range(3)) < 0:
-                face = [face[0], face[2], face[1]]
-                n = [-x for x in n]
-            for p in face:
-                out.write("v %.5f %.5f %.5f\n" % p)
-            out.write("vn %.5f %.5f %.5f\n" % tuple(n))
-        for k in range(len(faces)):
-            a = 3 * k + 1
-            out.write("f %d//%d %d//%d %d//%d\n" % (a, k + 1, a + 1, k + 1, a + 2, k + 1))
+        json.dump(gltf, out, indent=1)
+        out.write("\n")
 
 
 if __name__ == "__main__":

@@ -77,7 +77,7 @@ public sealed record PartData
 {
     public string Shape { get; init; } = "sphere";
 
-    /// <summary>A model file below the assets folder (OBJ); replaces the shape.</summary>
+    /// <summary>A model file below the assets folder (glTF); replaces the shape.</summary>
     public string? Model { get; init; }
 
     public required Rgba Color { get; init; }
