@@ -20,5 +20,6 @@ public static class GameStatics
         InventoryItem.ResetStatics();
         Orvane.UI.SkinPage.Instance = null;
         LocalizationManager.ResetStatics();
+        TdScenes.ResetStatics();
     }
 }

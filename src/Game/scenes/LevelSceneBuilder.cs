@@ -46,6 +46,7 @@ public static class LevelSceneBuilder
         hub.uiManager = managers.AddComponent<UIManager>();
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
         Pages.Build(hub.uiManager);
+        InfoPages.Build(hub.uiManager);
         var shop = SkinShopBuilder.Build(rotator.GameObject, SkinStockFile.Load());
         if (hub.uiManager.mainPage is { } mainPage)
         {
