@@ -17,14 +17,11 @@ public static class SkinShopBuilder
     /// <summary>Far below the play area, so only the preview camera ever sees the model.</summary>
     public static readonly Vector3 PreviewStage = new(0f, -600f, 0f);
 
-    private static readonly Color Cream = Color.Hex("#FFF7EE");
-    private static readonly Color Card = Color.Hex("#FFFFFF");
+    private static readonly Vector2 CellSize = new(300, 370);
     private static readonly Color Shadow = Color.Hex("#35506B").WithAlpha(0.12f);
     private static readonly Color Selected = Color.Hex("#FFC93C");
-    private static readonly Color Coin = Color.Hex("#FFB300");
-    private static readonly Color Video = Color.Hex("#4FC7C0");
-    private static readonly Color Owned = Color.Hex("#7BC67E");
-    private static readonly Color Muted = Color.Hex("#8A9BB0");
+    private static readonly Color Owned = Palette.ButtonGo;
+    private static readonly Color Muted = Palette.ButtonDisabled;
 
     /// <summary>The page, hidden, on a canvas of its own above the other pages; its counters are saved through <paramref name="player"/>.</summary>
     public static SkinPage Build(GameObject player, SkinPage.StockItemConfig[] stock)
@@ -38,24 +35,31 @@ public static class SkinShopBuilder
         var rect = RectTransform.Create("SkinPage", canvas.Transform).FillParent();
         var page = rect.GameObject;
         page.SetActive(false);
-        page.AddComponent<Image>().Color = Cream;
+        page.AddComponent<Image>().Color = Palette.PanelCream;
         page.AddComponent<Popup>();
+        var motion = PopupMotion.AddTo(page);
 
-        var title = Ui.Label("Title", rect.Transform, "", 96, new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(700, 130));
+        var title = Ui.Label("Title", rect.Transform, "", 96, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(560, 130));
+        Ui.Embolden(title);
         Localize(title, "皮肤");
-        var close = TextButton("BtnClose", rect.Transform, "×", Palette.BallA, new Vector2(0f, 1f), new Vector2(150, 150), new Vector2(48, -56), 96);
+        var close = Ui.IconButton("BtnClose", rect.Transform, Icons.Close, Palette.ButtonWarm, new Vector2(0f, 1f), 150, new Vector2(48, -60));
         close.GameObject.AddComponent<CloseButton>();
-        close.OnClick.AddListener(() => page.SetActive(false));
+        close.OnClick.AddListener(() => motion.Close());
+        var coins = Ui.NumberLabel("Coins", rect.Transform, Icons.Coin, new Vector2(1f, 1f), new Vector2(-48, -82), 300);
+        coins.GameObject.AddComponent<BalanceTextUI>();
 
         var preview = BuildPreview(out var turntable);
-        var previewPanel = Ui.Panel("Preview", rect.Transform, Card, new Vector2(0.5f, 1f), new Vector2(980, 660), new Vector2(0, -230));
+        var previewPanel = Ui.RoundedPanel("Preview", rect.Transform, Palette.Panel, new Vector2(0.5f, 1f), new Vector2(984, 660), new Vector2(0, -236));
         var picture = Ui.Rect("Picture", previewPanel.Transform, new Vector2(0.5f, 1f), new Vector2(540, 540), new Vector2(0, -16));
-        picture.GameObject.AddComponent<RawImage>().Texture = preview.rt;
-        var caption = Ui.Label("Name", previewPanel.Transform, "", 60, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(700, 90));
+        var raw = picture.GameObject.AddComponent<RawImage>();
+        raw.Texture = preview.rt;
+        raw.RaycastTarget = false;
+        var caption = Ui.Label("Name", previewPanel.Transform, "", 60, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(700, 90));
+        Ui.Embolden(caption);
         var turn = previewPanel.GameObject.AddComponent<PreviewTurnButtons>();
         turn.turntable = turntable;
-        turn.left = TextButton("BtnLeft", previewPanel.Transform, "<", Palette.BallB, new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(40, 20), 90);
-        turn.right = TextButton("BtnRight", previewPanel.Transform, ">", Palette.BallB, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-40, 20), 90);
+        turn.left = Ui.Button("BtnLeft", previewPanel.Transform, "<", Palette.ButtonBlue, new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(36, 20), fontSize: 90);
+        turn.right = Ui.Button("BtnRight", previewPanel.Transform, ">", Palette.ButtonBlue, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-36, 20), fontSize: 90);
 
         var viewport = Ui.Rect("List", rect.Transform, new Vector2(0.5f, 0f), new Vector2(1010, 950), new Vector2(0, 48));
         viewport.GameObject.AddComponent<RectMask>();
@@ -64,7 +68,7 @@ public static class SkinShopBuilder
         list.Content = content;
         list.Layout = ListLayout.Grid;
         list.Columns = 3;
-        list.CellSize = new Vector2(300, 370);
+        list.CellSize = CellSize;
         list.Spacing = 30;
         list.Padding = 20;
 
@@ -87,8 +91,8 @@ public static class SkinShopBuilder
     /// <summary>A button on <paramref name="parent"/> that opens the shop.</summary>
     public static Button ShopButton(Transform parent, SkinPage page, Vector2 anchor, Vector2 position)
     {
-        var button = TextButton("BtnShop", parent, "", Palette.BallB, anchor, new Vector2(300, 130), position, 60);
-        Localize(LabelOf(button), "皮肤");
+        var button = Ui.Button("BtnShop", parent, "", Palette.ButtonBlue, anchor, new Vector2(420, 150), position, Icons.Shop);
+        Localize(Ui.LabelOf(button), "皮肤");
         button.OnClick.AddListener(() => page.GameObject.SetActive(true));
         return button;
     }
@@ -100,44 +104,46 @@ public static class SkinShopBuilder
     public static Template Cell() => new("SkinCell", () =>
     {
         var root = RectTransform.Create("SkinCell");
-        root.SizeDelta = new Vector2(300, 370);
+        root.SizeDelta = CellSize;
         var item = root.GameObject.AddComponent<SkinItem>();
 
-        var off = Ui.Panel("Off", root.Transform, Shadow, new Vector2(0.5f), new Vector2(300, 370), new Vector2(0, -10));
-        var on = Ui.Panel("On", root.Transform, Selected, new Vector2(0.5f), new Vector2(324, 394), Vector2.Zero);
-        var card = Ui.Panel("Card", root.Transform, Card, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero);
+        var off = Ui.RoundedPanel("Off", root.Transform, Shadow, new Vector2(0.5f), CellSize, new Vector2(0, -10));
+        var on = Ui.RoundedPanel("On", root.Transform, Selected, new Vector2(0.5f), CellSize + new Vector2(28), Vector2.Zero);
+        var card = Ui.RoundedPanel("Card", root.Transform, Palette.Panel, new Vector2(0.5f), CellSize, Vector2.Zero);
+        var tick = Ui.RoundedPanel("Worn", on.Transform, Selected, new Vector2(0f, 1f), new Vector2(76), new Vector2(-6, 6));
+        Ui.Icon("Tick", tick.Transform, Icons.Tick, new Vector2(0.5f), new Vector2(52), Vector2.Zero);
         var toggle = root.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = card;
         item.tg = toggle;
         item.tgOnTrans = on.GameObject;
         item.tgOffTrans = off.GameObject;
 
-        var holder = Ui.Rect("Holder", root.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero);
+        var holder = Ui.Rect("Holder", root.Transform, new Vector2(0.5f), CellSize, Vector2.Zero);
         item.unlockImg = Group(holder, "Unlock");
         Badge(item.unlockImg.Transform, "已拥有", Owned);
 
         item.goldImg = Group(holder, "GOLD");
-        var buy = TextButton("BtnGold", item.goldImg.Transform, "", Coin, new Vector2(0.5f, 0f), new Vector2(260, 90), new Vector2(0, 20), 52);
+        var buy = Ui.Button("BtnGold", item.goldImg.Transform, "", Palette.ButtonOrange, new Vector2(0.5f, 0f), new Vector2(264, 100), new Vector2(0, 16), Icons.Coin, 56);
         buy.OnClick.AddListener(item.OnButtonGoldClick);
-        item.cost = LabelOf(buy);
+        item.cost = Ui.LabelOf(buy);
 
         item.adImg = Group(holder, "AD");
-        var watch = TextButton("BtnAD", item.adImg.Transform, "", Video, new Vector2(0.5f, 0f), new Vector2(260, 90), new Vector2(0, 20), 52);
+        var watch = Ui.Button("BtnAD", item.adImg.Transform, "", Palette.ButtonVideo, new Vector2(0.5f, 0f), new Vector2(264, 100), new Vector2(0, 16), Icons.Video, 56);
         watch.OnClick.AddListener(item.OnButtonADClick);
-        item.adCount = LabelOf(watch);
+        item.adCount = Ui.LabelOf(watch);
 
         item.activityImg = Group(holder, "ACTIVITY");
-        Badge(item.activityImg.Transform, "活动", Palette.BallA);
+        Badge(item.activityImg.Transform, "活动", Palette.ButtonWarm);
 
         // A purchase skin has no picture: a plain card that names where it is sold.
-        item.IAPImg = Ui.Rect("IAP", holder.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero).GameObject;
+        item.IAPImg = Ui.Rect("IAP", holder.Transform, new Vector2(0.5f), CellSize, Vector2.Zero).GameObject;
         var mark = Ui.Label("Mark", item.IAPImg.Transform, "?", 170, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(220, 220));
         mark.Color = Muted;
         Badge(item.IAPImg.Transform, "商城", Muted);
 
-        var lockRect = Ui.Panel("Lock", root.Transform, Palette.Text.WithAlpha(0.75f), new Vector2(1f, 1f), new Vector2(74, 74), new Vector2(-14, -14));
-        Ui.Label("Glyph", lockRect.Transform, "锁", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(74, 74)).Color = Color.White;
-        item.lockImg = lockRect.GameObject;
+        var lockBadge = Ui.RoundedPanel("Lock", root.Transform, Palette.Text.WithAlpha(0.85f), new Vector2(1f, 1f), new Vector2(76), new Vector2(-12, -12));
+        Ui.Icon("Glyph", lockBadge.Transform, Icons.Lock, new Vector2(0.5f), new Vector2(50), Vector2.Zero);
+        item.lockImg = lockBadge.GameObject;
         return root.GameObject;
     });
 
@@ -174,16 +180,17 @@ public static class SkinShopBuilder
 
     private static GameObject Group(RectTransform holder, string name)
     {
-        var group = Ui.Rect(name, holder.Transform, new Vector2(0.5f), new Vector2(300, 370), Vector2.Zero);
+        var group = Ui.Rect(name, holder.Transform, new Vector2(0.5f), CellSize, Vector2.Zero);
         var avatar = Ui.Rect("Avatar", group.Transform, new Vector2(0.5f, 1f), new Vector2(250, 250), new Vector2(0, -14));
-        avatar.GameObject.AddComponent<RawImage>();
+        avatar.GameObject.AddComponent<RawImage>().RaycastTarget = false;
         return group.GameObject;
     }
 
     private static void Badge(Transform parent, string key, Color color)
     {
-        var label = Ui.Label("Label", parent, "", 52, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(280, 90));
+        var label = Ui.Label("Label", parent, "", 54, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(280, 90));
         label.Color = color;
+        Ui.Embolden(label);
         Localize(label, key);
     }
 
@@ -191,18 +198,5 @@ public static class SkinShopBuilder
     {
         label.Value = key;
         label.GameObject.AddComponent<LocalizationText>().key = key;
-    }
-
-    private static Text LabelOf(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)!;
-
-    private static Button TextButton(string name, Transform parent, string text, Color color, Vector2 anchor, Vector2 size, Vector2 position, float fontSize)
-    {
-        var image = Ui.Panel(name, parent, color, anchor, size, position);
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var label = Ui.Label("Label", image.Transform, text, fontSize, new Vector2(0.5f), Vector2.Zero, size);
-        label.Color = Color.White;
-        label.ShadowColor = color * 0.6f;
-        return button;
     }
 }

@@ -356,7 +356,7 @@ public sealed class SkinShopTests : IDisposable
     private static void Close(GameHost game)
     {
         Input.Click(Page.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "BtnClose"));
-        game.Runtime.RunFrames(2);
+        game.Run(0.3f);
         Assert.False(Page.GameObject.ActiveSelf);
     }
 
