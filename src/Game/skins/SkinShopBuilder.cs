@@ -111,8 +111,6 @@ public static class SkinShopBuilder
         var off = Ui.RoundedPanel("Off", root.Transform, Shadow, new Vector2(0.5f, 0f), new Vector2(CellSize.X, 80), new Vector2(0, -10));
         var on = Ui.RoundedPanel("On", root.Transform, Selected, new Vector2(0.5f), CellSize + new Vector2(28), Vector2.Zero);
         var card = Ui.RoundedPanel("Card", root.Transform, Palette.Panel, new Vector2(0.5f), CellSize, Vector2.Zero);
-        var tick = Ui.RoundedPanel("Worn", on.Transform, Selected, new Vector2(0f, 1f), new Vector2(76), new Vector2(-6, 6));
-        Ui.Icon("Tick", tick.Transform, Icons.Tick, new Vector2(0.5f), new Vector2(52), Vector2.Zero);
         var toggle = root.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = card;
         item.tg = toggle;
