@@ -54,6 +54,9 @@ internal sealed class DesktopOptions
     /// <summary>Start at this level instead of the saved one.</summary>
     public int? Level { get; set; }
 
+    /// <summary>The local clock runs as if today were this date.</summary>
+    public DateOnly? Today { get; set; }
+
     /// <summary>The platform reports no network reachability.</summary>
     public bool Offline { get; set; }
 

@@ -45,6 +45,11 @@ internal static class Program
         }
 
         var runtime = new Runtime();
+        if (options.Today is { } today)
+        {
+            LocalTime.Of(runtime).Clock = new DateShiftedClock(new SystemLocalClock(), today);
+        }
+
         if (options.Seed is { } seed)
         {
             RenderSystem.Of(runtime).RandomSeed = unchecked((uint)seed);
@@ -54,6 +59,7 @@ internal static class Program
         GameScenes.Register(runtime);
         HomeScene.StartLevel = options.Level;
         DemoScene.Register(runtime, options);
+        DailyPreview.Register(runtime);
         if (options.Scene is { } scene && !runtime.Scenes.HasScene(scene))
         {
             Console.Error.WriteLine($"Orvane: --scene {scene}: no such scene");
@@ -68,6 +74,9 @@ internal static class Program
             _window?.ShakeWindow();
         });
         DesktopPlatform.Install(runtime, options);
+
+        // A terminate signal quits as closing the window does, so the quit save runs.
+        using var terminate = new TerminateSignals(runtime.RequestQuit);
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 

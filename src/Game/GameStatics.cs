@@ -19,6 +19,7 @@ public static class GameStatics
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
         Orvane.UI.SkinPage.Instance = null;
+        AppVars.ResetStatics();
         LocalizationManager.ResetStatics();
         TdScenes.ResetStatics();
     }
