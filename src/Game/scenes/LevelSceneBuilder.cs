@@ -55,7 +55,7 @@ public static class LevelSceneBuilder
         var shop = SkinShopBuilder.Build(rotator.GameObject, SkinStockFile.Load());
         if (hub.uiManager.mainPage is { } mainPage)
         {
-            SkinShopBuilder.ShopButton(mainPage.Transform, shop, new Vector2(0.5f, 0.27f), Vector2.Zero);
+            SkinShopBuilder.ShopButton(mainPage.Transform, shop, new Vector2(0.5f, 0.31f), Vector2.Zero);
         }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
