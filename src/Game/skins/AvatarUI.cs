@@ -29,6 +29,9 @@ public class AvatarUI : ModelUI
     public SkinSuiteConfig? defaultSkinSuite;
     public SkinSuite? currentSkinSuite;
 
+    /// <summary>The suite last shown.</summary>
+    public SkinSuiteConfig? Shown { get; private set; }
+
     /// <summary>Shows <paramref name="data"/> in place of the suite shown so far.</summary>
     public void SetSkinSuiteConfig(SkinSuiteConfig data)
     {
@@ -37,6 +40,7 @@ public class AvatarUI : ModelUI
             return;
         }
 
+        Shown = data;
         currentSkinSuite = data.Spawn(modelRoot);
         if (currentSkinSuite is not null)
         {

@@ -56,6 +56,7 @@ public static class SkinShopBuilder
         raw.RaycastTarget = false;
         var caption = Ui.Label("Name", previewPanel.Transform, "", 60, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(700, 90));
         Ui.Embolden(caption);
+        caption.GameObject.AddComponent<PreviewCaption>().preview = preview;
         var turn = previewPanel.GameObject.AddComponent<PreviewTurnButtons>();
         turn.turntable = turntable;
         turn.left = Ui.Button("BtnLeft", previewPanel.Transform, "<", Palette.ButtonBlue, new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(36, 20), fontSize: 90);
@@ -76,7 +77,6 @@ public static class SkinShopBuilder
         view.goodsPrefab = Cell();
         view.containerUI = content.Transform;
         view.tgg = group;
-        view.OnItemSelected.AddListener(data => caption.Value = LocalizationManager.GetInstance.GetValue(data.item?.GetDisplayName() ?? ""));
 
         var skinPage = page.AddComponent<SkinPage>();
         skinPage.skinView = view;

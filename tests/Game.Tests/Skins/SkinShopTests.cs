@@ -120,6 +120,7 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(ProceduralClips.DanceTrigger, dancer.CurrentState);
         Assert.True(cell.tgOnTrans!.ActiveSelf);
         Assert.Single(Cells(), c => c.IsOn());
+        Assert.Equal(LocalizationManager.GetInstance.GetValue(skin.GetDisplayName()), Caption().Value);
     }
 
     [Fact]
@@ -130,6 +131,12 @@ public sealed class SkinShopTests : IDisposable
         Assert.Null(Worn);
         OpenPage(game);
         Assert.DoesNotContain(Cells(), c => c.IsOn());
+        Assert.Null(Worn);
+
+        // Nothing is worn before the first tap: the preview shows the suite the first tap will put on.
+        var coming = game.Rotator.skinControl!.GetCurrentSkinSuiteConfig()!;
+        Assert.Same(coming, page.aUI!.Shown);
+        Assert.Equal(LocalizationManager.GetInstance.GetValue(coming.GetDisplayName()), Caption().Value);
         Close(game);
 
         Equipment.AddItem(EquipLocation.SkinSuite, page.stockConfig[3].item!);
@@ -359,6 +366,8 @@ public sealed class SkinShopTests : IDisposable
         game.Run(0.3f);
         Assert.False(Page.GameObject.ActiveSelf);
     }
+
+    private static Text Caption() => Page.GameObject.GetComponentInChildren<PreviewCaption>()!.Comp!;
 
     private static List<SkinItem> Cells() => [.. Page.skinView!.GetList().Cast<SkinItem>()];
 
