@@ -32,7 +32,7 @@ public class SkinSuiteController : Behaviour
             }
 
             // The last suite loaded is never the default: the upper bound is excluded.
-            defaultSkinSuite = suites[GameRandom.Of(GameObject.Runtime).Range(0, suites.Count - 1)];
+            defaultSkinSuite = suites[PlatformServices.Of(GameObject.Runtime).Random.Range(0, suites.Count - 1)];
         }
 
         currentSkinSuiteConfig = defaultSkinSuite;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Rendering;
 using Game.Tests.Persistence;
 using Orvane;
@@ -169,7 +170,7 @@ public sealed class SkinSuiteTests : IDisposable
     private string DefaultFor(int seed)
     {
         using var world = new SaveWorld();
-        world.Runtime.AddSystem(new GameRandom(seed));
+        PlatformServices.Of(world.Runtime).Random = new RandomSource(seed);
         var controller = new GameObject(world.Runtime, "rotator").AddComponent<SkinSuiteController>();
         controller.InitSkinSuiteController();
         return controller.defaultSkinSuite!.itemID;
