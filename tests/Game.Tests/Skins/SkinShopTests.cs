@@ -242,6 +242,9 @@ public sealed class SkinShopTests : IDisposable
         using (var first = FromSaveSlot())
         {
             HostLink.Of(first.Runtime).Activity = new AdsWorld.RecordingHost();
+
+            // A default from beyond the first two rows, so the skins bought below are not the one given.
+            first.Rotator.skinControl!.defaultSkinSuite = (SkinSuiteConfig)InventoryItem.GetFromID("skin-cube")!;
             first.Rotator.OnClick();
             first.Run(0.5f);
             OpenPage(first);
