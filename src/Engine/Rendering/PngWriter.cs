@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Immutable;
 using System.IO.Compression;
 
 namespace Engine.Rendering;
@@ -6,7 +7,7 @@ namespace Engine.Rendering;
 /// <summary>Encodes a texture made by code as a PNG file (8-bit RGBA, no filtering).</summary>
 public static class PngWriter
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
+    private static readonly ImmutableArray<uint> _crcTable = BuildCrcTable();
 
     public static byte[] Encode(Texture2D texture)
     {
@@ -59,13 +60,13 @@ public static class PngWriter
     {
         foreach (var b in bytes)
         {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = _crcTable[(int)((crc ^ b) & 0xFF)] ^ (crc >> 8);
         }
 
         return crc;
     }
 
-    private static uint[] BuildCrcTable()
+    private static ImmutableArray<uint> BuildCrcTable()
     {
         var table = new uint[256];
         for (var n = 0u; n < 256; n++)
@@ -79,6 +80,6 @@ public static class PngWriter
             table[n] = c;
         }
 
-        return table;
+        return [.. table];
     }
 }
