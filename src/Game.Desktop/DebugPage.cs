@@ -44,21 +44,24 @@ internal sealed class DebugPage : Behaviour
         var page = RectTransform.Create("DebugPage", canvas.Transform).FillParent().GameObject;
         var words = Test.Commands;
         var rows = (words.Count + Columns - 1) / Columns;
-        var card = Ui.RoundedPanel("Card", page.Transform, Palette.PanelCream, new Vector2(0.5f, 0f), new Vector2(1000, 260 + (rows * 170)), new Vector2(0, 80 + ((260 + (rows * 170)) / 2f)));
-        Ui.Label("Title", card.Transform, Ui.Pick("调试", "Debug"), 64, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+        Ui.Backdrop(page.Transform);
+        var card = Ui.RoundedPanel("Card", page.Transform, Palette.PanelCream, new Vector2(0.5f), new Vector2(1000, 300 + (rows * 170)), Vector2.Zero);
+        Ui.Label("Title", card.Transform, Ui.Pick("调试", "Debug"), 64, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(700, 100));
         for (var i = 0; i < words.Count; i++)
         {
             var word = words[i];
-            var at = new Vector2(((i % Columns) - 1) * 310f, -170f - ((i / Columns) * 170f));
+            var at = new Vector2(((i % Columns) - 1) * 310f, -250f - ((i / Columns) * 170f));
             var button = Ui.Button("Btn" + word, card.Transform, word, Palette.ButtonBlue, new Vector2(0.5f, 1f), new Vector2(290, 140), at, fontSize: 52);
             button.OnClick.AddListener(() =>
             {
+                // Out of the way of the popup the word opens.
+                page.SetActive(false);
                 Log.Info("调试：" + word);
                 Test.Show(word);
             });
         }
 
-        var close = Ui.IconButton("BtnClose", card.Transform, Icons.Close, Palette.ButtonWarm, new Vector2(1f, 1f), 120, new Vector2(-80, -70));
+        var close = Ui.IconButton("BtnClose", card.Transform, Icons.Close, Palette.ButtonWarm, new Vector2(1f, 1f), 120, new Vector2(-90, -90));
         close.OnClick.AddListener(() => page.SetActive(false));
         page.SetActive(false);
         return page;

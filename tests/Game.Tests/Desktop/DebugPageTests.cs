@@ -24,9 +24,14 @@ public class DebugPageTests
         var labels = page.GetComponentsInChildren<Button>().Select(b => b.GetComponentInChildren<Text>()?.Value).ToList();
         Assert.Equal(Test.Commands, labels.Where(l => l is not null && Test.Commands.Contains(l)));
 
+        // A word's button goes out of the way of the popup it opens.
         world.Tap(Button(page, "Btn推荐"));
         Assert.True(world.Plan._EnterExtend!.GameObject.ActiveSelf);
+        Assert.False(page.ActiveSelf);
 
+        Input.Key(Key.F12);
+        world.Game.Run(0.1f);
+        Assert.True(page.ActiveSelf);
         Input.Key(Key.Escape);
         world.Game.Run(0.1f);
         Assert.False(page.ActiveSelf);
