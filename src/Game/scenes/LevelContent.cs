@@ -12,6 +12,10 @@ public static class LevelContent
     public const int PlatformLayer = 8;
     public const int BubbleLayer = 9;
 
+    /// <summary>The item files of what key and bomb bubbles drop.</summary>
+    public const string KeyItemId = "key";
+    public const string BombItemId = "bomb";
+
     public static Template Template(SubLevelData data) => new(data.Name + " content", () => Build(data));
 
     private static GameObject Build(SubLevelData data)
@@ -50,11 +54,15 @@ public static class LevelContent
             var rigidbody = bubble.AddComponent<Rigidbody>();
             rigidbody.IsKinematic = true;
             rigidbody.UseGravity = false;
-            var tint = b.HasKey ? Palette.Key : b.Color is { } bc ? Look.ToColor(bc) : Palette.Bubbles[i % Palette.Bubbles.Length];
-            Look.Shape(bubble, PrimitiveShape.Sphere, tint);
-            if (b.HasKey)
+            if (b.HasKey || b.HasBomb)
             {
-                bubble.AddComponent<SimpleDropper>();
+                CarrierLook.Dress(bubble, b.HasKey);
+                bubble.AddComponent<SimpleDropper>().item = Carried(b.HasKey ? KeyItemId : BombItemId);
+            }
+            else
+            {
+                var tint = b.Color is { } bc ? Look.ToColor(bc) : Palette.Bubbles[i % Palette.Bubbles.Length];
+                Look.Shape(bubble, PrimitiveShape.Sphere, tint);
             }
         }
 
@@ -63,4 +71,7 @@ public static class LevelContent
         start.Transform.LocalPosition = new Vector3(data.StartPos, 0);
         return root;
     }
+
+    private static InventoryItem Carried(string itemId) =>
+        InventoryItem.GetFromID(itemId) ?? throw new InvalidDataException($"{ItemDefinitionFile.Folder}: no item has the ID \"{itemId}\", which level bubbles drop");
 }

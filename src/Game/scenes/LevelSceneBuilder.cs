@@ -103,6 +103,7 @@ public static class LevelSceneBuilder
         skins.defaultModel = model;
         skins.defaultLineMaterial = new Material(Shaders.Unlit) { Color = Palette.Line };
         obj.AddComponent<KeyPack>();
+        obj.AddComponent<InventoryRuntime>();
         obj.AddComponent<Purse>();
         obj.AddComponent<Inventory>();
         obj.AddComponent<Equipment>();

@@ -103,10 +103,12 @@ public class RotatorTests
         var r = game.Rotator;
         var before = r.pack!.GetCount();
         var bubble = Bubble(r.currentB!.Position);
-        bubble.AddComponent<SimpleDropper>();
+        bubble.AddComponent<SimpleDropper>().item = InventoryItem.GetFromID("key");
         game.Run(0.1f);
+        Assert.Single(game.Runtime.FindObjectsOfType<KeyItemAnim>());
+        Assert.False(bubble.Exists()); // a dropper goes with its drop
+        game.Run(1f); // the key's flight to its slot
         Assert.Equal(before + 1, r.pack.GetCount());
-        Assert.False(bubble.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
     [Fact]
