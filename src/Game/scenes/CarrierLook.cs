@@ -13,6 +13,9 @@ public static class CarrierLook
     public static readonly Color Fuse = Color.Hex("#8D6E63");
     public static readonly Color Spark = Color.Hex("#FF7043");
 
+    /// <summary>Carriers are drawn (and cut) this much larger than the plain bubbles of their shape.</summary>
+    public const float Enlarge = 1.35f;
+
     // Parts sit on the bubble's camera side; the bubble's local unit is its diameter.
     private const float Front = -0.5f;
 
@@ -21,10 +24,10 @@ public static class CarrierLook
         Look.Shape(bubble, PrimitiveShape.Sphere, key ? KeyBubble : BombBubble);
         if (key)
         {
-            Part(bubble, "KeyBow", PrimitiveShape.Torus, KeyGlyph, new Vector3(-0.17f, 0.04f, Front), new Vector3(0.3f), new Vector3(90, 0, 0));
-            Part(bubble, "KeyShaft", PrimitiveShape.Box, KeyGlyph, new Vector3(0.1f, 0.04f, Front), new Vector3(0.4f, 0.08f, 0.04f), Vector3.Zero);
-            Part(bubble, "KeyTooth1", PrimitiveShape.Box, KeyGlyph, new Vector3(0.2f, -0.04f, Front), new Vector3(0.06f, 0.14f, 0.04f), Vector3.Zero);
-            Part(bubble, "KeyTooth2", PrimitiveShape.Box, KeyGlyph, new Vector3(0.28f, -0.03f, Front), new Vector3(0.06f, 0.12f, 0.04f), Vector3.Zero);
+            Part(bubble, "KeyBow", PrimitiveShape.Torus, KeyGlyph, new Vector3(-0.16f, 0.04f, Front), new Vector3(0.34f), new Vector3(90, 0, 0));
+            Part(bubble, "KeyShaft", PrimitiveShape.Box, KeyGlyph, new Vector3(0.11f, 0.04f, Front), new Vector3(0.42f, 0.1f, 0.04f), Vector3.Zero);
+            Part(bubble, "KeyTooth1", PrimitiveShape.Box, KeyGlyph, new Vector3(0.21f, -0.05f, Front), new Vector3(0.07f, 0.16f, 0.04f), Vector3.Zero);
+            Part(bubble, "KeyTooth2", PrimitiveShape.Box, KeyGlyph, new Vector3(0.29f, -0.04f, Front), new Vector3(0.07f, 0.13f, 0.04f), Vector3.Zero);
         }
         else
         {

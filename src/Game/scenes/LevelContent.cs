@@ -49,7 +49,7 @@ public static class LevelContent
             var bubble = new GameObject($"Bubble{i + 1}") { Layer = BubbleLayer };
             bubble.Transform.SetParent(container.Transform, worldPositionStays: false);
             bubble.Transform.LocalPosition = new Vector3(b.Position, 0);
-            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f);
+            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f * (b.HasKey || b.HasBomb ? CarrierLook.Enlarge : 1f));
             bubble.AddComponent<SphereCollider>().Radius = 0.5f;
             var rigidbody = bubble.AddComponent<Rigidbody>();
             rigidbody.IsKinematic = true;

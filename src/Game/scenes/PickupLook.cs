@@ -11,8 +11,9 @@ public static class PickupLook
     public const string Key = "key";
     public const string Bomb = "bomb";
 
-    private static readonly Color Flash = Color.Hex("#FFF8E1");
-    private static readonly Color Ember = Color.Hex("#FF8A3D");
+    private static readonly Color FlashColor = Color.Hex("#FFE9A8");
+    private static readonly Color Ember = Color.Hex("#FF7A2F");
+    private static readonly Color[] Droplets = [Color.Hex("#FF5C8A"), Color.Hex("#3FA9F5"), Color.Hex("#FFC93C")];
 
     public static readonly IReadOnlyList<string> Names = [Key, Bomb];
 
@@ -30,24 +31,24 @@ public static class PickupLook
         var go = new GameObject("ShockWave");
         go.AddComponent<MeshRenderer>().Shape = PrimitiveShape.None;
         var wave = go.AddComponent<ShockWave>();
-        wave.radiusOverTime = new AnimationCurve(new Keyframe(0f, 1f, 0f, 40f), new Keyframe(1.2f, 24f, 6f, 0f));
-        wave.amplitudeOverTime = new AnimationCurve(new Keyframe(0f, 2.2f), new Keyframe(0.25f, 2.4f), new Keyframe(1.3f, 0f));
-        wave.waveSizeOverTime = new AnimationCurve(new Keyframe(0f, 2.5f), new Keyframe(1.2f, 5f));
+        wave.radiusOverTime = new AnimationCurve(new Keyframe(0f, 1f, 0f, 36f), new Keyframe(1.2f, 18f, 4f, 0f));
+        wave.amplitudeOverTime = new AnimationCurve(new Keyframe(0f, 1.6f), new Keyframe(0.2f, 1.8f), new Keyframe(1.3f, 0f));
+        wave.waveSizeOverTime = new AnimationCurve(new Keyframe(0f, 2f), new Keyframe(1.2f, 4.5f));
         return go;
     });
 
-    /// <summary>A white flash, an ember ring and a splash of bubble-coloured droplets.</summary>
+    /// <summary>A warm flash, a ring of embers and a splash of glossy droplets that fall away.</summary>
     public static Template Explosion() => new("Explosion", () =>
     {
         var go = new GameObject("Explosion");
-        var flash = Particles(go, "Flash", 1, new ValueRange(0f, 0f), new ValueRange(9f, 9f), 0.28f, Flash, Flash, BlendMode.Additive);
-        flash.SizeOverLifetime = k => 0.6f + (1.4f * k);
-        Particles(go, "Embers", 24, new ValueRange(14f, 24f), new ValueRange(0.5f, 0.9f), 0.5f, Ember, Flash, BlendMode.Additive);
-        for (var i = 0; i < 3; i++)
+        var flash = Particles(go, "Flash", 1, 0f, new ValueRange(14f, 14f), 0.3f, FlashColor, BlendMode.Alpha);
+        flash.SizeOverLifetime = k => 0.5f + (1.5f * k);
+        Particles(go, "Embers", 28, new ValueRange(16f, 26f), new ValueRange(1.2f, 2f), 0.45f, Ember, BlendMode.Alpha);
+        for (var i = 0; i < Droplets.Length; i++)
         {
-            var c = Palette.Bubbles[i * 2];
-            var drops = Particles(go, "Droplets" + i, 18, new ValueRange(10f, 26f), new ValueRange(0.45f, 1f), 0.8f, c, c, BlendMode.Alpha);
-            drops.GravityModifier = 1.2f;
+            var drops = Particles(go, "Droplets" + i, 16, new ValueRange(10f, 24f), new ValueRange(1.6f, 2.8f), 0.9f, Droplets[i], BlendMode.Alpha);
+            drops.GravityModifier = 1.5f;
+            drops.SizeOverLifetime = k => 1f - (0.6f * k);
             drops.RandomSeed = (uint)(17 + i);
         }
 
@@ -77,14 +78,14 @@ public static class PickupLook
     private static Template KeySparkle() => new("KeySparkle", () =>
     {
         var go = new GameObject("KeySparkle");
-        var ps = Particles(go, null, 22, new ValueRange(1.2f, 2.4f), new ValueRange(0.5f, 1.1f), 0.6f, Palette.Key, Color.White, BlendMode.Additive);
+        var ps = Particles(go, null, 22, new ValueRange(1.2f, 2.4f), new ValueRange(1f, 2f), 0.6f, Palette.Key, BlendMode.Alpha);
         ps.SimulationSpace = SimulationSpace.Local;
         ps.ShapeRadius = 0.1f;
         return go;
     });
 
     private static ParticleSystem Particles(
-        GameObject root, string? child, int count, ValueRange speed, ValueRange size, float lifetime, Color from, Color to, BlendMode blend)
+        GameObject root, string? child, int count, ValueRange speed, ValueRange size, float lifetime, Color color, BlendMode blend)
     {
         var host = root;
         if (child is not null)
@@ -101,8 +102,10 @@ public static class PickupLook
         ps.StartLifetime = new ValueRange(lifetime * 0.6f, lifetime);
         ps.StartSpeed = speed;
         ps.StartSize = size;
-        ps.StartColor = from;
-        ps.ColorOverLifetime = new Gradient((0f, from), (0.7f, to.WithAlpha(0.8f)), (1f, to.WithAlpha(0f)));
+        ps.StartColor = color;
+
+        // Multiplies the start colour: only the fade.
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.6f, Color.White.WithAlpha(0.85f)), (1f, Color.White.WithAlpha(0f)));
         ps.SimulationSpace = SimulationSpace.World;
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.4f;
