@@ -113,10 +113,13 @@ public sealed class BombAndShockWaveTests : IDisposable
         var shared = new Material(Shaders.ShockWave);
         var a = Wave(speed: 0, shared);
         var b = Wave(speed: 1, shared);
+        var heldPastTheEnd = Wave(speed: 0);
+        heldPastTheEnd.t = 2.5f;
 
         _rt.RunSeconds(3f);
 
         Assert.True(a.GameObject.Exists());
+        Assert.True(heldPastTheEnd.GameObject.Exists());
         Assert.Equal((0f, a.radiusOverTime!.Evaluate(0), a.amplitudeOverTime!.Evaluate(0), a.waveSizeOverTime!.Evaluate(0)), (a.t, a.radius, a.amplitude, a.waveSize));
         Assert.Equal((a.radius, a.amplitude, a.waveSize), (a.mat!.GetFloat("_Radius"), a.mat.GetFloat("_Amplitude"), a.mat.GetFloat("_WaveSize")));
         Assert.Same(a.mat, a.GetComponent<MeshRenderer>()!.SharedMaterial);
