@@ -57,6 +57,9 @@ internal sealed class DesktopOptions
     /// <summary>Bombs set off in each level scene when play begins (to look at the explosion).</summary>
     public int? Bombs { get; set; }
 
+    /// <summary>The platform reports no network reachability.</summary>
+    public bool Offline { get; set; }
+
     /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = [];
 }

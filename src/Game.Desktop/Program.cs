@@ -66,6 +66,7 @@ internal static class Program
             Log.Info($"Desktop host: vibrate {times}");
             _window?.ShakeWindow();
         });
+        DesktopPlatform.Install(runtime, options);
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 

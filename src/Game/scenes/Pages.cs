@@ -29,21 +29,21 @@ public static class Pages
 
         var main = Page("MainPage", canvas.Transform, backdrop: true);
         Ui.Label("Title", main, "Orvane", 190, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000, 260));
-        ui.btnStart = Button("BtnStart", main, Ui.Pick("开始", "Start"), Palette.BallA, new Vector2(0.5f, 0.4f));
+        ui.btnStart = Button("BtnStart", main, Ui.Pick("开始", "Start"), Palette.ButtonGo, new Vector2(0.5f, 0.4f));
         ui.mainPage = main.GameObject;
 
         var win = Page("WinPage", canvas.Transform, backdrop: true);
         win.GameObject.AddComponent<Popup>();
         Ui.Label("Title", win, Ui.Pick("过关！", "Level clear!"), 130, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 200));
-        ui.btnNextLevel = Button("BtnNext", win, Ui.Pick("下一关", "Next level"), Palette.BallB, new Vector2(0.5f, 0.35f));
+        ui.btnNextLevel = Button("BtnNext", win, Ui.Pick("下一关", "Next level"), Palette.ButtonGo, new Vector2(0.5f, 0.35f));
         ui.winPage = win.GameObject;
 
         var failed = Page("FailedPage", canvas.Transform, backdrop: true);
         failed.GameObject.AddComponent<Popup>();
         Ui.Label("Title", failed, Ui.Pick("差一点！", "So close!"), 130, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000, 200));
-        ui.btnRevive = Button("BtnRevive", failed, Ui.Pick("看视频复活", "Revive (video)"), Palette.BallB, new Vector2(0.5f, 0.46f));
-        ui.btnSkip = Button("BtnSkip", failed, Ui.Pick("看视频跳过", "Skip (video)"), Palette.Key, new Vector2(0.5f, 0.36f));
-        ui.btnRetry = Button("BtnRetry", failed, Ui.Pick("重新开始", "Retry"), Palette.BallA, new Vector2(0.5f, 0.26f));
+        ui.btnRevive = Button("BtnRevive", failed, Ui.Pick("看视频复活", "Revive (video)"), Palette.ButtonVideo, new Vector2(0.5f, 0.46f));
+        ui.btnSkip = Button("BtnSkip", failed, Ui.Pick("看视频跳过", "Skip (video)"), Palette.ButtonBlue, new Vector2(0.5f, 0.36f));
+        ui.btnRetry = Button("BtnRetry", failed, Ui.Pick("重新开始", "Retry"), Palette.ButtonWarm, new Vector2(0.5f, 0.26f));
         ui.failedPage = failed.GameObject;
 
         foreach (var page in new[] { main, win, failed, game })
@@ -64,14 +64,6 @@ public static class Pages
         return rect.Transform;
     }
 
-    private static Button Button(string name, Transform parent, string label, Color color, Vector2 anchor)
-    {
-        var image = Ui.Panel(name, parent, color, anchor, new Vector2(620, 150), Vector2.Zero);
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var text = Ui.Label("Label", image.Transform, label, 66, new Vector2(0.5f), Vector2.Zero, new Vector2(600, 140));
-        text.Color = Color.White;
-        text.ShadowColor = color.WithAlpha(0.5f) * 0.6f;
-        return button;
-    }
+    private static Button Button(string name, Transform parent, string label, Color color, Vector2 anchor) =>
+        Ui.Button(name, parent, label, color, anchor, new Vector2(620, 160));
 }

@@ -15,6 +15,17 @@ public static class Palette
     public static readonly Color Key = Color.Hex("#FFC93C");
     public static readonly Color Text = Color.Hex("#35506B");
 
+    // Panels and buttons: white labels read on every button colour at 4.5:1 or more.
+    public static readonly Color Panel = Color.Hex("#FFFFFF");
+    public static readonly Color PanelCream = Color.Hex("#FFF7EA");
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.5f);
+    public static readonly Color ButtonGo = Color.Hex("#237A6F");
+    public static readonly Color ButtonVideo = Color.Hex("#6C47C9");
+    public static readonly Color ButtonWarm = Color.Hex("#C93350");
+    public static readonly Color ButtonBlue = Color.Hex("#1E6CC8");
+    public static readonly Color ButtonOrange = Color.Hex("#B85C00");
+    public static readonly Color ButtonDisabled = Color.Hex("#8A96A3");
+
     public static readonly Color[] Bubbles =
     [
         Color.Hex("#FF9EB5"),
