@@ -13,7 +13,7 @@ public static class PickupLook
 
     private static readonly Color FlashColor = Color.Hex("#FFE9A8");
     private static readonly Color Ember = Color.Hex("#FF7A2F");
-    private static readonly Color[] Droplets = [Color.Hex("#FF5C8A"), Color.Hex("#3FA9F5"), Color.Hex("#FFC93C")];
+    private static readonly IReadOnlyList<Color> Droplets = [Color.Hex("#FF5C8A"), Color.Hex("#3FA9F5"), Color.Hex("#FFC93C")];
 
     public static readonly IReadOnlyList<string> Names = [Key, Bomb];
 
@@ -44,7 +44,7 @@ public static class PickupLook
         var flash = Particles(go, "Flash", 1, 0f, new ValueRange(14f, 14f), 0.3f, FlashColor, BlendMode.Alpha);
         flash.SizeOverLifetime = k => 0.5f + (1.5f * k);
         Particles(go, "Embers", 28, new ValueRange(16f, 26f), new ValueRange(1.2f, 2f), 0.45f, Ember, BlendMode.Alpha);
-        for (var i = 0; i < Droplets.Length; i++)
+        for (var i = 0; i < Droplets.Count; i++)
         {
             var drops = Particles(go, "Droplets" + i, 16, new ValueRange(10f, 24f), new ValueRange(1.6f, 2.8f), 0.9f, Droplets[i], BlendMode.Alpha);
             drops.GravityModifier = 1.5f;
