@@ -7,12 +7,6 @@ namespace Orvane.Scenes;
 /// <summary>Key and bomb bubbles, dressed to be told from plain bubbles at a glance.</summary>
 public static class CarrierLook
 {
-    public static readonly Color KeyBubble = Color.Hex("#FFB300");
-    public static readonly Color KeyGlyph = Color.Hex("#FFFDF5");
-    public static readonly Color BombBubble = Color.Hex("#2E3440");
-    public static readonly Color Fuse = Color.Hex("#8D6E63");
-    public static readonly Color Spark = Color.Hex("#FF7043");
-
     /// <summary>Carriers are drawn (and cut) this much larger than the plain bubbles of their shape.</summary>
     public const float Enlarge = 1.35f;
 
@@ -21,19 +15,19 @@ public static class CarrierLook
 
     public static void Dress(GameObject bubble, bool key)
     {
-        Look.Shape(bubble, PrimitiveShape.Sphere, key ? KeyBubble : BombBubble);
+        Look.Shape(bubble, PrimitiveShape.Sphere, key ? Palette.KeyBubble : Palette.BombBubble);
         if (key)
         {
-            Part(bubble, "KeyBow", PrimitiveShape.Torus, KeyGlyph, new Vector3(-0.16f, 0.04f, Front), new Vector3(0.34f), new Vector3(90, 0, 0));
-            Part(bubble, "KeyShaft", PrimitiveShape.Box, KeyGlyph, new Vector3(0.11f, 0.04f, Front), new Vector3(0.42f, 0.1f, 0.04f), Vector3.Zero);
-            Part(bubble, "KeyTooth1", PrimitiveShape.Box, KeyGlyph, new Vector3(0.21f, -0.05f, Front), new Vector3(0.07f, 0.16f, 0.04f), Vector3.Zero);
-            Part(bubble, "KeyTooth2", PrimitiveShape.Box, KeyGlyph, new Vector3(0.29f, -0.04f, Front), new Vector3(0.07f, 0.13f, 0.04f), Vector3.Zero);
+            Part(bubble, "KeyBow", PrimitiveShape.Torus, Palette.KeyGlyph, new Vector3(-0.16f, 0.04f, Front), new Vector3(0.34f), new Vector3(90, 0, 0));
+            Part(bubble, "KeyShaft", PrimitiveShape.Box, Palette.KeyGlyph, new Vector3(0.11f, 0.04f, Front), new Vector3(0.42f, 0.1f, 0.04f), Vector3.Zero);
+            Part(bubble, "KeyTooth1", PrimitiveShape.Box, Palette.KeyGlyph, new Vector3(0.21f, -0.05f, Front), new Vector3(0.07f, 0.16f, 0.04f), Vector3.Zero);
+            Part(bubble, "KeyTooth2", PrimitiveShape.Box, Palette.KeyGlyph, new Vector3(0.29f, -0.04f, Front), new Vector3(0.07f, 0.13f, 0.04f), Vector3.Zero);
         }
         else
         {
-            Part(bubble, "Fuse", PrimitiveShape.Cylinder, Fuse, new Vector3(0.16f, 0.5f, -0.1f), new Vector3(0.09f, 0.13f, 0.09f), new Vector3(0, 0, -30));
-            var spark = Part(bubble, "Spark", PrimitiveShape.Sphere, Spark, new Vector3(0.26f, 0.66f, -0.12f), new Vector3(0.16f), Vector3.Zero);
-            spark.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shaders.Unlit) { Color = Spark };
+            Part(bubble, "Fuse", PrimitiveShape.Cylinder, Palette.Fuse, new Vector3(0.16f, 0.5f, -0.1f), new Vector3(0.09f, 0.13f, 0.09f), new Vector3(0, 0, -30));
+            var spark = Part(bubble, "Spark", PrimitiveShape.Sphere, Palette.Spark, new Vector3(0.26f, 0.66f, -0.12f), new Vector3(0.16f), Vector3.Zero);
+            spark.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shaders.Unlit) { Color = Palette.Spark };
             Part(bubble, "Shine", PrimitiveShape.Sphere, Color.White.WithAlpha(0.9f), new Vector3(-0.18f, 0.2f, -0.42f), new Vector3(0.14f), Vector3.Zero);
         }
     }

@@ -168,16 +168,7 @@ public sealed class BombAndShockWaveTests : IDisposable
         Assert.Equal(steps.count - stepsAtFirstCall, calls); // the counter steps after the wave
     }
 
-    private Rigidbody Bubble(Vector3 at)
-    {
-        var go = new GameObject(_rt, "Bubble") { Layer = LevelContent.BubbleLayer };
-        go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().Radius = 0.5f;
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        return body;
-    }
+    private Rigidbody Bubble(Vector3 at) => TestBubbles.Floating(at, _rt).GetComponent<Rigidbody>()!;
 
     private GameObject Bomb(Vector3 at, float radius)
     {

@@ -97,16 +97,7 @@ public class KeyAndBombInPlayTests
         return at;
     }
 
-    private static GameObject Bubble(Vector3 at)
-    {
-        var go = new GameObject("Extra") { Layer = LevelContent.BubbleLayer };
-        go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().Radius = 0.5f;
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        return go;
-    }
+    private static GameObject Bubble(Vector3 at) => TestBubbles.Floating(at);
 
     private static List<string> Playing(GameHost game) =>
         [.. game.Runtime.FindObjectsOfType<AudioSource>().Where(s => s.IsPlaying && s.Clip is not null).Select(s => s.Clip!.Name)];

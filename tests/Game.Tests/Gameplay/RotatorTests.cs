@@ -196,14 +196,5 @@ public class RotatorTests
         game.Run(0.7f);
     }
 
-    private static GameObject Bubble(Vector3 at)
-    {
-        var go = new GameObject("Extra") { Layer = LevelContent.BubbleLayer };
-        go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().Radius = 0.5f;
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        return go;
-    }
+    private static GameObject Bubble(Vector3 at) => TestBubbles.Floating(at);
 }
