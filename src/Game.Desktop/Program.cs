@@ -67,6 +67,9 @@ internal static class Program
             _window?.ShakeWindow();
         });
         DesktopPlatform.Install(runtime, options);
+
+        // A terminate signal quits as closing the window does, so the quit save runs.
+        using var terminate = new TerminateSignals(runtime.RequestQuit);
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 
