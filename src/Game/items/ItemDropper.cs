@@ -3,19 +3,10 @@ using Engine.Core;
 
 namespace Orvane.Inventories;
 
-/// <summary>Creates pickups at its position and remembers them, so pickups still lying can be saved and recreated.</summary>
-public class ItemDropper : Behaviour, ISaveable
+// Creates pickups at its position and remembers them, so pickups still lying can be saved and recreated.
+public partial class ItemDropper : Behaviour, ISaveable
 {
     public List<Pickup> droppedItems = [];
-
-    /// <summary>A pickup as the save file stores it.</summary>
-    [Serializable]
-    public struct DropRecord(string? itemID, SerializableVector3? position, int number)
-    {
-        public string? itemID = itemID;
-        public SerializableVector3? position = position;
-        public int number = number;
-    }
 
     public void DropItem(InventoryItem item, int number) => SpawnPickup(item, GetDropLocation(), number);
 
