@@ -72,6 +72,13 @@ public static class LevelContent
         return root;
     }
 
-    private static InventoryItem Carried(string itemId) =>
-        InventoryItem.GetFromID(itemId) ?? throw new InvalidDataException($"{ItemDefinitionFile.Folder}: no item has the ID \"{itemId}\", which level bubbles drop");
+    // Checked when the level is built, not when a bubble is cut in the middle of play.
+    private static InventoryItem Carried(string itemId)
+    {
+        var item = InventoryItem.GetFromID(itemId)
+            ?? throw new InvalidDataException($"{ItemDefinitionFile.Folder}: no item has the ID \"{itemId}\", which level bubbles drop");
+        return item.pickup is not null
+            ? item
+            : throw new InvalidDataException($"{ItemDefinitionFile.Folder}: the item \"{itemId}\" names no \"pickup\", which level bubbles need to drop it");
+    }
 }
