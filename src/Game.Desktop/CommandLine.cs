@@ -31,6 +31,7 @@ internal sealed class CommandLine
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Option("shock-waves", "N", "level scenes: hold N still shock waves (0 to 8) beside the start, to look at and time the distortion", (o, v) => o.ShockWaves = NonNegative(v) is var n and <= 8 ? n : throw Bad("a whole number from 0 to 8"))
         .Option("bombs", "N", "level scenes: N bombs (0 to 8) go off beside the start when play begins", (o, v) => o.Bombs = NonNegative(v) is var n and <= 8 ? n : throw Bad("a whole number from 0 to 8"))
+        .Option("today", "YYYY-MM-DD", "run the local clock as if today were this date (time of day kept)", (o, v) => o.Today = Date(v))
         .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
@@ -154,6 +155,9 @@ internal sealed class CommandLine
 
     private static float PositiveFloat(string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : throw Bad("a number above 0");
+
+    private static DateOnly Date(string v) =>
+        DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : throw Bad("a date such as 2027-01-31");
 
     private static bool TryInt(string v, out int n) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n);
 

@@ -57,6 +57,9 @@ internal sealed class DesktopOptions
     /// <summary>Bombs set off in each level scene when play begins (to look at the explosion).</summary>
     public int? Bombs { get; set; }
 
+    /// <summary>The local clock runs as if today were this date.</summary>
+    public DateOnly? Today { get; set; }
+
     /// <summary>The platform reports no network reachability.</summary>
     public bool Offline { get; set; }
 

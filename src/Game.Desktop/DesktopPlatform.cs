@@ -15,7 +15,7 @@ internal static class DesktopPlatform
         services.Reachability = options.Offline
             ? new ManualReachability(NetworkReachability.NotReachable)
             : new DesktopReachability(new SystemRealtimeClock());
-        services.Analytics = new JsonLinesAnalytics(PlayerStorage.Folder.File(AnalyticsFileName), services.Clock)
+        services.Analytics = new JsonLinesAnalytics(PlayerStorage.Folder.File(AnalyticsFileName), LocalTime.Of(runtime).Clock)
         {
             DeviceId = DeviceId(),
         };

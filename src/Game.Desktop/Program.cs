@@ -45,6 +45,11 @@ internal static class Program
         }
 
         var runtime = new Runtime();
+        if (options.Today is { } today)
+        {
+            LocalTime.Of(runtime).Clock = new DateShiftedClock(new SystemLocalClock(), today);
+        }
+
         if (options.Seed is { } seed)
         {
             RenderSystem.Of(runtime).RandomSeed = unchecked((uint)seed);
@@ -53,6 +58,7 @@ internal static class Program
         GameScenes.Register(runtime);
         HomeScene.StartLevel = options.Level;
         DemoScene.Register(runtime, options);
+        DailyPreview.Register(runtime);
         if (options.Scene is { } scene && !runtime.Scenes.HasScene(scene))
         {
             Console.Error.WriteLine($"Orvane: --scene {scene}: no such scene");

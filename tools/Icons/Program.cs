@@ -95,6 +95,33 @@ var shine = Rgba.White.WithAlpha(0.75f);
     ("tick", () => New()
         .Fill(Line(22, 66, 52, 96, 20), white)
         .Fill(Line(52, 96, 108, 36, 20), white)),
+
+    // Daily rewards: a skin prize (the two balls and their line), a collected prize, the day frames of
+    // the sign-in cells, and the lucky wheel's disc and pointer.
+    ("skin", () => New()
+        .Fill(Line(34, 88, 94, 40, 16), Rgba.Hex("#FFD36E"))
+        .Fill(Line(34, 88, 94, 40, 7), white)
+        .Fill(Circle(34, 88, 26), Rgba.Hex("#E85A6E"))
+        .Fill(Circle(28, 80, 8), shine)
+        .Fill(Circle(94, 40, 26), Rgba.Hex("#2FA79F"))
+        .Fill(Circle(88, 32, 8), shine)),
+    ("opened", () => New()
+        .Fill(Circle(64, 64, 58), Rgba.Hex("#1F8A5B"))
+        .Fill(Circle(64, 64, 50), Rgba.Hex("#2FB374"))
+        .Fill(Line(36, 66, 56, 86, 15), white)
+        .Fill(Line(56, 86, 94, 46, 15), white)),
+    ("frame", () => New()
+        .Fill(Minus(Box(2, 2, 126, 126, 30), Box(8, 8, 120, 120, 25)), Rgba.Hex("#B9C9DA"))),
+    ("frame_today", () => New()
+        .Fill(Minus(Box(0, 0, 128, 128, 32), Box(12, 12, 116, 116, 22)), Rgba.Hex("#FF9F1C"))
+        .Fill(Minus(Box(4, 4, 124, 124, 29), Box(8, 8, 120, 120, 25)), Rgba.Hex("#FFD36E"))),
+    ("pointer", () => New()
+        .Fill(Polygon(new(34, 40), new(94, 40), new(64, 124)), Rgba.Hex("#B8283F"))
+        .Fill(Circle(64, 40, 34), Rgba.Hex("#B8283F"))
+        .Fill(Polygon(new(40, 44), new(88, 44), new(64, 112)), Rgba.Hex("#E8455E"))
+        .Fill(Circle(64, 40, 28), Rgba.Hex("#E8455E"))
+        .Fill(Circle(64, 40, 12), white)),
+    ("wheel_disc", WheelDisc),
 ];
 
 var pictures = new List<byte[]>();
@@ -113,6 +140,35 @@ if (preview is not null)
 }
 
 static Painter New() => new(128);
+
+// Sector k is centred k × 45 degrees clockwise from the top, so turning the disc k × 45 degrees
+// anticlockwise brings it under the pointer.
+static Painter WheelDisc()
+{
+    const float c = 256;
+    string[] colours = ["#FFB3C1", "#FFE29A", "#A8E6DF", "#D3C2FF"];
+    var p = new Painter(512).Fill(Circle(c, c, 254), Rgba.Hex("#E8455E")).Fill(Circle(c, c, 236), Rgba.Hex("#FFF7EA"));
+    for (var k = 0; k < 8; k++)
+    {
+        var corners = new List<Vector2> { new(c, c) };
+        for (var step = 0; step <= 4; step++)
+        {
+            var a = (k * 45f - 22.5f + step * 11.25f) * MathF.PI / 180f;
+            corners.Add(new Vector2(c + 260 * MathF.Sin(a), c - 260 * MathF.Cos(a)));
+        }
+
+        p.Fill(Intersect(Polygon([.. corners]), Circle(c, c, 228)), Rgba.Hex(colours[k % 4]));
+    }
+
+    for (var k = 0; k < 8; k++)
+    {
+        var a = (k * 45f + 22.5f) * MathF.PI / 180f;
+        p.Fill(Line(c, c, c + 228 * MathF.Sin(a), c - 228 * MathF.Cos(a), 5), Rgba.White);
+        p.Fill(Circle(c + 245 * MathF.Sin(a), c - 245 * MathF.Cos(a), 7), Rgba.Hex("#FFE29A"));
+    }
+
+    return p.Fill(Circle(c, c, 46), Rgba.Hex("#E8455E")).Fill(Circle(c, c, 34), Rgba.White);
+}
 
 static Painter Speaker() => New()
     .Fill(Box(12, 46, 40, 82, 6), Rgba.White)
