@@ -63,6 +63,9 @@ internal sealed class DesktopOptions
     /// <summary>The platform reports no network reachability.</summary>
     public bool Offline { get; set; }
 
+    /// <summary>A debug launcher command run once the main page is up.</summary>
+    public string? Popup { get; set; }
+
     /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = [];
 }

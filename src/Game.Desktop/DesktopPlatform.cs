@@ -20,6 +20,12 @@ internal static class DesktopPlatform
             DeviceId = DeviceId(),
         };
         TdScenes.Instance.init();
+        if (options.Popup is { } word)
+        {
+            var launcher = new GameObject(runtime, "PopupOnMainPage");
+            launcher.AddComponent<PopupOnMainPage>().word = word;
+            runtime.Scenes.DontDestroyOnLoad(launcher);
+        }
     }
 
     // A random name for this data folder, made once: it says nothing about the machine or the player.

@@ -14,6 +14,13 @@ var white = Rgba.White;
 var gold = Rgba.Hex("#FFC93C");
 var goldDark = Rgba.Hex("#E8962A");
 var shine = Rgba.White.WithAlpha(0.75f);
+var cardBack = Rgba.Hex("#6C47C9");
+var cardBackLine = Rgba.Hex("#9C80F0");
+var cardFace = Rgba.Hex("#FFF3CF");
+var chestWood = Rgba.Hex("#B86A2E");
+var chestLid = Rgba.Hex("#D9843C");
+var chestBand = Rgba.Hex("#7A4420");
+var chestInside = Rgba.Hex("#5A2E12");
 
 (string Name, Func<Painter> Draw)[] icons =
 [
@@ -95,6 +102,35 @@ var shine = Rgba.White.WithAlpha(0.75f);
     ("tick", () => New()
         .Fill(Line(22, 66, 52, 96, 20), white)
         .Fill(Line(52, 96, 108, 36, 20), white)),
+
+    // Reward popups: the chest shut and open, a card's back and face, and the shine behind a prize.
+    ("chest", () => New()
+        .Fill(Box(10, 52, 118, 118, 12), chestWood)
+        .Fill(Box(10, 22, 118, 60, 16), chestLid)
+        .Fill(Box(10, 54, 118, 64), chestBand)
+        .Fill(Box(54, 46, 74, 76, 6), gold)
+        .Fill(Circle(64, 64, 4), goldDark)
+        .Fill(Box(22, 30, 106, 36, 3), shine.WithAlpha(0.35f))),
+    ("chest_open", () => New()
+        .Fill(Box(10, 4, 118, 40, 14), chestLid)
+        .Fill(Box(16, 34, 112, 62, 8), chestInside)
+        .Fill(Circle(46, 50, 14), gold).Fill(Circle(70, 46, 14), gold).Fill(Circle(86, 54, 12), goldDark)
+        .Fill(Box(10, 56, 118, 118, 12), chestWood)
+        .Fill(Box(10, 56, 118, 66), chestBand)
+        .Fill(Box(54, 58, 74, 82, 6), gold)),
+    ("card_back", () => New()
+        .Fill(Box(14, 4, 114, 124, 16), cardBack)
+        .Fill(Minus(Box(22, 12, 106, 116, 11), Box(27, 17, 101, 111, 8)), cardBackLine)
+        .Fill(Polygon(new(64, 30), new(86, 64), new(64, 98), new(42, 64)), cardBackLine)),
+    ("card_face", () => New()
+        .Fill(Box(14, 4, 114, 124, 16), goldDark)
+        .Fill(Box(19, 9, 109, 119, 12), cardFace)),
+    ("ring", () => New().Fill(Ring(64, 64, 54, 14), white)),
+    ("shine", () =>
+    {
+        var rays = Enumerable.Range(0, 12).Select(i => Rotate(Polygon(new(58, 64), new(70, 64), new(64, 0)), 64, 64, i * 30f)).ToArray();
+        return New().Fill(Union(rays), white.WithAlpha(0.8f)).Fill(Circle(64, 64, 20), white);
+    }),
 
     // Daily rewards: a skin prize (the two balls and their line), a collected prize, the day frames of
     // the sign-in cells, and the lucky wheel's disc and pointer.

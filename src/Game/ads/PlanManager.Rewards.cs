@@ -8,7 +8,7 @@ public partial class PlanManager
 
     public Behaviour? _CaptureScreens;
 
-    public Behaviour? _RewardBox;
+    public NewRewardBox? _RewardBox;
 
     /// <summary>Coin amounts of the nine chest cells; the chest reorders it in place each time it opens.</summary>
     public List<int> GoldArr = [.. new int[9]];
@@ -18,7 +18,7 @@ public partial class PlanManager
     /// <summary>The prize of each sign-in day, day 1 first.</summary>
     public List<_Day7RewardType> _RewardTypes = [.. Enumerable.Range(0, 7).Select(_ => new _Day7RewardType())];
 
-    public Behaviour? _Flop;
+    public Flop? _Flop;
 
     public List<int> _FlopGoldArr = [];
 
@@ -30,7 +30,7 @@ public partial class PlanManager
     /// <summary>The wheel's prescribed results: the spin after k won sectors lands on sector k when k is listed.</summary>
     public List<int> CustomLuck = [];
 
-    public Behaviour? _GameOnline;
+    public GameOnline? _GameOnline;
 
     public int _StarReward;
 
@@ -38,7 +38,7 @@ public partial class PlanManager
 
     public float _AddTime;
 
-    public Behaviour? _QuickClick;
+    public QuickClick? _QuickClick;
 
     public int _QClickReward;
 

@@ -35,8 +35,8 @@ public class Roulette : Behaviour
 
     public Button _ButtonVideo = null!;
 
-    /// <summary>Where the random draws come from; set a seeded source to repeat a run.</summary>
-    public RandomSource random = new();
+    /// <summary>Where the random draws come from: the game's seeded source unless a test sets its own.</summary>
+    public RandomSource? random;
 
     private readonly List<int> _rewardArr = [0, 1, 2, 3, 4, 5, 6, 7];
 
@@ -310,7 +310,7 @@ public class Roulette : Behaviour
         int sector;
         do
         {
-            sector = _subArr[random.Range(0, _subArr.Count)];
+            sector = _subArr[(random ??= PlatformServices.Of(Runtime).Random).Range(0, _subArr.Count)];
         }
         while (prescribed.Contains(sector));
 

@@ -32,6 +32,7 @@ public static class LevelSceneBuilder
         plan._Day7 = DailyPopups.BuildDay7(plan._Canvas.Transform, plan._RewardTypes);
         plan._Roulette = DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData);
         BuildDailyRecord();
+        RewardPopups.Build(plan);
 
         var holder = new GameObject("LevelLevels");
         foreach (var sub in level.SubLevels)
@@ -44,6 +45,9 @@ public static class LevelSceneBuilder
         var first = level.SubLevels.OrderBy(s => s.Name, NumberText.NameComparer).First();
         var rotator = BuildRotator(tuning, new Vector3(first.StartPos, 0), camA, camB);
 
+        // Framed on the start from the first frame: no camera sweeping in from the origin while the scene fades in.
+        camA.Transform.Position = camB.Transform.Position = new Vector3(first.StartPos, -Rotator.DEFAULT_CAM_DIST);
+
         var managers = new GameObject("Managers");
         var hub = managers.AddComponent<ManagersControl>();
         hub.gameManager = managers.AddComponent<GameManager>();
@@ -51,6 +55,10 @@ public static class LevelSceneBuilder
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
         Pages.Build(hub.uiManager);
         InfoPages.Build(hub.uiManager);
+        if (hub.uiManager.mainPage is { } main)
+        {
+            plan._GameOnline = OnlineRewardWidget.Build(main.Transform);
+        }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);

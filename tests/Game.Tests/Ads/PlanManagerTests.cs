@@ -55,7 +55,7 @@ public sealed class PlanManagerTests : IDisposable
         _world.Build<PlanManager>(p =>
         {
             p._Day7 = Popup<Day7>("Day7");
-            p._QuickClick = Popup<Marker>("QuickClick");
+            p._QuickClick = Popup<QuickClick>("QuickClick");
         });
 
         Assert.All(popups, p => Assert.False(p.ActiveSelf));
