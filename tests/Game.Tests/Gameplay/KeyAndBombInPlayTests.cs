@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
-using Orvane;
 using Orvane.Inventories;
 using Orvane.Scenes;
 using State = Orvane.Rotator.RotatorState;
