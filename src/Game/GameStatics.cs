@@ -1,5 +1,6 @@
 using Orvane.Inventories;
 using Orvane.Managers;
+using Tamsel.Shared;
 
 namespace Orvane;
 
@@ -17,5 +18,6 @@ public static class GameStatics
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
+        LocalizationManager.ResetStatics();
     }
 }

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
+using Tamsel.Shared;
+
+/// <summary>A label that carries its own Chinese and English text and shows the one of the system language.</summary>
+public class LangText : Behaviour
+{
+    public string ChineseStr = "";
+    public string EnglishStr = "";
+    public Text? _text;
+
+    /// <summary>The text of the pair for the current system language.</summary>
+    public string Chosen =>
+        LocalizationManager.IsChinese(SystemLanguage.FromCulture(CultureInfo.CurrentUICulture)) ? ChineseStr : EnglishStr;
+
+    protected override void Awake()
+    {
+        _text = GetComponent<Text>();
+        Show(Chosen);
+    }
+
+    /// <summary>Shows the chosen text with its "{0}", "{1}"… placeholders filled.</summary>
+    public void UpdateText(object[] strs) => Show(string.Format(CultureInfo.InvariantCulture, Chosen, strs));
+
+    private void Show(string text)
+    {
+        if (_text is not null)
+        {
+            _text.Value = text;
+        }
+    }
+}
+
+/// <summary>The same inline-pair label under its second name.</summary>
+public sealed class LanguageText : LangText
+{
+}

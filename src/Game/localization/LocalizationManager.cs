@@ -1,0 +1,93 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+
+namespace Tamsel.Shared;
+
+/// <summary>
+/// Looks up the game's texts and sprites in the current language. The language is chosen at the
+/// first lookup that finds its table empty, from the system language: any Chinese picks Chinese,
+/// everything else English.
+/// </summary>
+public sealed class LocalizationManager
+{
+    private static LocalizationManager? _instance;
+
+    public LangsData ld;
+    public string language = "English";
+    public StringStringDictionary? dic;
+    public StringSpriteDictionary? dicSprite;
+
+    private LocalizationManager(LangsData data) => ld = data;
+
+    /// <summary>The manager, created on first use together with its surviving tables object.</summary>
+    public static LocalizationManager GetInstance => _instance ??= Create();
+
+    /// <summary>Forgets the manager (its tables object belongs to the runtime that made it).</summary>
+    public static void ResetStatics() => _instance = null;
+
+    public string GetValue(string key)
+    {
+        if (dic is not { Count: > 0 })
+        {
+            ChooseLanguage();
+        }
+
+        var text = dic is not null && dic.TryGetValue(key, out var found) ? found : key;
+        return text.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    public Sprite? GetSpriteValue(string key)
+    {
+        if (dicSprite is not { Count: > 0 })
+        {
+            ChooseLanguage();
+        }
+
+        return dicSprite is not null && dicSprite.TryGetValue(key, out var sprite) ? sprite : null;
+    }
+
+    public void Chinese()
+    {
+        Log.Info("Chinese");
+        dic = ld.GetLangContentsByType(LangType.Chinese);
+        dicSprite = ld.GetLangSpriteContentsByType(LangType.Chinese);
+    }
+
+    public void English()
+    {
+        Log.Info("English");
+        dic = ld.GetLangContentsByType(LangType.English);
+        dicSprite = ld.GetLangSpriteContentsByType(LangType.English);
+    }
+
+    /// <summary>Empties the current text table, so the next text lookup chooses the language again.</summary>
+    public void Clear() => dic?.Clear();
+
+    /// <summary>True for the system languages that read the Chinese tables.</summary>
+    public static bool IsChinese(Language language) =>
+        language is Language.Chinese or Language.ChineseSimplified or Language.ChineseTraditional;
+
+    private static LocalizationManager Create()
+    {
+        var runtime = Runtime.Current;
+        var copy = runtime.Instantiate(LangsDataFiles.Template());
+        runtime.Scenes.DontDestroyOnLoad(copy);
+        return new LocalizationManager(copy.GetComponent<LangsData>()!);
+    }
+
+    private static Language GetLanguage() => SystemLanguage.FromCulture(CultureInfo.CurrentUICulture);
+
+    private void ChooseLanguage()
+    {
+        if (IsChinese(GetLanguage()))
+        {
+            Chinese();
+        }
+        else
+        {
+            English();
+        }
+    }
+}

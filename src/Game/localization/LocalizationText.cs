@@ -1,0 +1,35 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Tamsel.Shared;
+
+/// <summary>Fills the label on its object from the text table, once, when it starts.</summary>
+public sealed class LocalizationText : Behaviour
+{
+    public string key = "";
+
+    protected override void Start()
+    {
+        if (GetComponent<Text>() is { } label)
+        {
+            label.Value = LocalizationManager.GetInstance.GetValue(key);
+        }
+    }
+}
+
+/// <summary>Sets the image on its object from the sprite table, once, when it starts, at the sprite's own size.</summary>
+public sealed class LocalizationSprite : Behaviour
+{
+    public string key = "";
+
+    protected override void Start()
+    {
+        if (GetComponent<Image>() is not { } image || LocalizationManager.GetInstance.GetSpriteValue(key) is not { } sprite)
+        {
+            return;
+        }
+
+        image.Sprite = sprite;
+        image.SetNativeSize();
+    }
+}
