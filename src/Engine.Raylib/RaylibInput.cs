@@ -4,7 +4,7 @@ using Rl = Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>Mouse and keyboard from Raylib, the pointer mapped into the game's viewport (origin lower left).</summary>
+/// <summary>Mouse, keyboard and the first gamepad's A and B from Raylib, the pointer mapped into the game's viewport (origin lower left).</summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, Rl.KeyboardKey Rl)[] KeyMap = BuildKeyMap();
@@ -39,7 +39,26 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
+        if (Rl.Raylib.IsGamepadAvailable(0))
+        {
+            Pad(events, pointer, Key.GamepadA, Rl.GamepadButton.RightFaceDown);
+            Pad(events, pointer, Key.GamepadB, Rl.GamepadButton.RightFaceRight);
+        }
+
         return (pointer, Rl.Raylib.GetMouseWheelMove());
+    }
+
+    private static void Pad(List<InputEvent> events, Vector2 pointer, Key key, Rl.GamepadButton button)
+    {
+        if (Rl.Raylib.IsGamepadButtonPressed(0, button))
+        {
+            events.Add(new InputEvent(InputEventKind.KeyDown, pointer, key));
+        }
+
+        if (Rl.Raylib.IsGamepadButtonReleased(0, button))
+        {
+            events.Add(new InputEvent(InputEventKind.KeyUp, pointer, key));
+        }
     }
 
     private Vector2 ToScreen(Vector2 window)

@@ -29,6 +29,7 @@ internal sealed class CommandLine
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
+        .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
@@ -140,6 +141,9 @@ internal sealed class CommandLine
 
     private static void SetAds(DesktopOptions o, string v) =>
         o.Ads = AdsModes.TryParse(v, out var mode) ? mode : throw Bad("interactive, success, fail or none");
+
+    private static void SetPage(DesktopOptions o, string v) =>
+        o.Extra["page"] = Orvane.UI.PagePreview.Pages.Contains(v) ? v : throw Bad(string.Join(", ", Orvane.UI.PagePreview.Pages));
 
     private static string NonEmpty(string v) => v.Length > 0 ? v : throw Bad("a non-empty value");
 

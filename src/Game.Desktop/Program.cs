@@ -157,6 +157,13 @@ internal static class Program
             bot.AddComponent<AutoPlayer>().moveOn = true;
             runtime.Scenes.DontDestroyOnLoad(bot);
         }
+
+        if (options.Extra.TryGetValue("page", out var page))
+        {
+            var preview = new GameObject(runtime, "PagePreview");
+            preview.AddComponent<Orvane.UI.PagePreview>().page = page;
+            runtime.Scenes.DontDestroyOnLoad(preview);
+        }
     }
 
     // Numbers and text follow one fixed culture; only the language of the texts follows the player.

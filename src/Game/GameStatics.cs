@@ -1,5 +1,6 @@
 using Orvane.Inventories;
 using Orvane.Managers;
+using Orvane.UI;
 using Tamsel.Shared;
 
 namespace Orvane;
@@ -14,6 +15,8 @@ public static class GameStatics
         PellixAdsManager.ResetStatics();
         LevelsManager.ResetStatics();
         UIManager.ResetStatics();
+        FuncsToggle.ResetStatics();
+        AppVars.ResetStatics();
         HomeScene.StartLevel = null;
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();

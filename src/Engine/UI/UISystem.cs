@@ -20,6 +20,8 @@ public sealed class UISystem : IEngineSystem
     private readonly List<UIDraw> _draws = [];
     private readonly List<Hit> _hits = [];
     private readonly List<CloseButton> _closeButtons = [];
+    private readonly List<(DefaultButton Button, Popup? Page)> _defaultButtons = [];
+    private Popup? _topPopup;
     private Runtime? _runtime;
     private Selectable? _pressed;
     private Vector2 _pressAt;
@@ -177,14 +179,18 @@ public sealed class UISystem : IEngineSystem
                 }
 
                 break;
-            case InputEventKind.KeyDown when e.Key is Key.Space or Key.Enter:
-                if (!_popupOpen)
+            case InputEventKind.KeyDown when e.Key is Key.Space or Key.Enter or Key.GamepadA:
+                if (TopDefaultButton() is { } main)
+                {
+                    Call(main.OnClick.Invoke, main);
+                }
+                else if (!_popupOpen)
                 {
                     TapPlayArea();
                 }
 
                 break;
-            case InputEventKind.KeyDown when e.Key == Key.Escape:
+            case InputEventKind.KeyDown when e.Key is Key.Escape or Key.GamepadB:
                 for (var i = _closeButtons.Count - 1; i >= 0; i--)
                 {
                     if (_closeButtons[i].GetComponent<Button>() is { } b && b.IsInteractable())
@@ -196,6 +202,21 @@ public sealed class UISystem : IEngineSystem
 
                 break;
         }
+    }
+
+    // The last default button of the topmost popup, or of the screen when no popup is open.
+    private Button? TopDefaultButton()
+    {
+        for (var i = _defaultButtons.Count - 1; i >= 0; i--)
+        {
+            var (marker, page) = _defaultButtons[i];
+            if (page == _topPopup && marker.GetComponent<Button>() is { } b && b.IsInteractable())
+            {
+                return b;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsUnder(Selectable? handler, Selectable pressed)
@@ -296,14 +317,16 @@ public sealed class UISystem : IEngineSystem
         _draws.Clear();
         _hits.Clear();
         _closeButtons.Clear();
+        _defaultButtons.Clear();
         _popupOpen = false;
+        _topPopup = null;
         foreach (var c in _ordered)
         {
-            Visit(c.Transform, 1f, true, NoClip);
+            Visit(c.Transform, 1f, true, NoClip, null);
         }
     }
 
-    private void Visit(Transform t, float alpha, bool blocks, Rect clip)
+    private void Visit(Transform t, float alpha, bool blocks, Rect clip, Popup? page)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf)
@@ -317,9 +340,16 @@ public sealed class UISystem : IEngineSystem
             blocks &= group.BlocksRaycasts;
         }
 
-        if (go.GetComponent<Popup>() is { Enabled: true })
+        if (go.GetComponent<Popup>() is { Enabled: true } popup)
         {
             _popupOpen = true;
+            _topPopup = popup;
+            page = popup;
+        }
+
+        if (go.GetComponent<DefaultButton>() is { Enabled: true } main)
+        {
+            _defaultButtons.Add((main, page));
         }
 
         if (go.GetComponent<CloseButton>() is { Enabled: true } close)
@@ -353,7 +383,7 @@ public sealed class UISystem : IEngineSystem
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Visit(t.GetChild(i), alpha, blocks, clip);
+            Visit(t.GetChild(i), alpha, blocks, clip, page);
         }
     }
 

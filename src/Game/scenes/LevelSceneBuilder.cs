@@ -44,7 +44,7 @@ public static class LevelSceneBuilder
         hub.gameManager = managers.AddComponent<GameManager>();
         hub.uiManager = managers.AddComponent<UIManager>();
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
-        Pages.Build(hub.uiManager);
+        Pages.Build(hub.uiManager, level.SubLevels.Count);
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);
