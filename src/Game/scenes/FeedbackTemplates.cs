@@ -14,7 +14,7 @@ internal static class FeedbackTemplates
         ui.bubbleMoneyPrefab = Bubble("BubbleMoney", Palette.Panel, Palette.ButtonOrange, Icons.Coin);
         ui.bubbleTipsPrefab = Bubble("BubbleTips", Palette.Panel, Palette.Text, null);
         ui.keyItemPrefab = IconTemplate("KeyItem", Icons.Key, 96);
-        if (PlanManager.Instance is { } plan)
+        if (GameObject.FindObjectOfType<PlanManager>() is { } plan)
         {
             plan._Prefab = IconTemplate("CoinItem", Icons.Coin, 72);
         }

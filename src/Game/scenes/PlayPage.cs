@@ -27,7 +27,7 @@ internal static class PlayPage
 
         var coins = Ui.NumberLabel("Coins", page, Icons.Coin, new Vector2(0, 1), new Vector2(Side + 16, Top), 300);
         coins.GameObject.AddComponent<BalanceTextUI>();
-        if (PlanManager.Instance is { } plan)
+        if (GameObject.FindObjectOfType<PlanManager>() is { } plan)
         {
             plan._endTran = coins.Transform.Parent!.GetChild(0);
         }
