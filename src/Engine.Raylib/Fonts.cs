@@ -53,6 +53,12 @@ internal sealed class Fonts : ITextMeasurer, IDisposable
         {
             var glyph = Rl.Raylib.GetGlyphInfo(Font, codepoint);
             var index = Rl.Raylib.GetGlyphIndex(Font, codepoint);
+            if (glyph.Value != codepoint && !Rune.IsControl(new Rune(codepoint)))
+            {
+                // Raylib draws a stand-in; say so once per character, so a missing one is found (tools/fonts adds it).
+                Log.Warning($"The UI font has no glyph for U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'.");
+            }
+
             float px = glyph.AdvanceX != 0 ? glyph.AdvanceX : GlyphWidth(index);
             unit = px / BaseSize;
             _advances[codepoint] = unit;
