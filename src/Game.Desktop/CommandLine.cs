@@ -29,6 +29,7 @@ internal sealed class CommandLine
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
+        .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
         .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);

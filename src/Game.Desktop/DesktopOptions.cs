@@ -51,6 +51,9 @@ internal sealed class DesktopOptions
     /// <summary>Start at this level instead of the saved one.</summary>
     public int? Level { get; set; }
 
+    /// <summary>The platform reports no network reachability.</summary>
+    public bool Offline { get; set; }
+
     /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = [];
 }

@@ -66,6 +66,10 @@ internal static class Program
             Log.Info($"Desktop host: vibrate {times}");
             _window?.ShakeWindow();
         });
+        DesktopPlatform.Install(runtime, options);
+
+        // A terminate signal quits as closing the window does, so the quit save runs.
+        using var terminate = new TerminateSignals(runtime.RequestQuit);
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 

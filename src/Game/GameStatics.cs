@@ -22,5 +22,6 @@ public static class GameStatics
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
         LocalizationManager.ResetStatics();
+        TdScenes.ResetStatics();
     }
 }

@@ -47,8 +47,11 @@ public sealed partial class Runtime
     /// <summary>When false, the render phase is skipped (headless runs).</summary>
     public bool RenderEnabled { get; set; } = true;
 
-    /// <summary>Set by the game to ask the host to end the application.</summary>
-    public bool QuitRequested { get; private set; }
+    // Volatile: a terminate signal asks from another thread.
+    private volatile bool _quitRequested;
+
+    /// <summary>Set by the game (or a terminate signal) to ask the host to end the application.</summary>
+    public bool QuitRequested => _quitRequested;
 
     public bool IsPaused { get; private set; }
 
@@ -90,8 +93,8 @@ public sealed partial class Runtime
         system.OnAdded(this);
     }
 
-    /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down. Safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     public void RunFrames(int count, float deltaTime = 1f / 60f)
     {

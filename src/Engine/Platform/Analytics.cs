@@ -4,6 +4,9 @@ namespace Engine.Platform;
 public interface IAnalytics
 {
     void Event(string name, IReadOnlyDictionary<string, string>? values = null);
+
+    /// <summary>The identifier the sink knows this installation by; empty when it keeps none.</summary>
+    string DeviceId => "";
 }
 
 public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, string> Values);
@@ -12,6 +15,8 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, str
 public sealed class RecordingAnalytics : IAnalytics
 {
     private readonly List<AnalyticsEvent> _events = [];
+
+    public string DeviceId { get; init; } = "";
 
     public IReadOnlyList<AnalyticsEvent> Events
     {

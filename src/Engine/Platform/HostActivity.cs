@@ -4,6 +4,9 @@ namespace Engine.Platform;
 public interface IHostActivity
 {
     void Call(string method, params object?[] args);
+
+    /// <summary>The host's own version, as the game's about page shows it; empty when it reports none.</summary>
+    string SdkVersion => "";
 }
 
 /// <summary>An object that answers messages the host sends to it by name.</summary>

@@ -17,6 +17,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly ILocalClock _clock;
     private readonly Lock _gate = new();
 
+    private bool _failing;
+
     public JsonLinesAnalytics(string filePath, ILocalClock clock, long maxFileBytes = DefaultMaxFileBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -32,6 +34,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
     public string OlderFilePath => FilePath + ".1";
 
     public long MaxFileBytes { get; }
+
+    public string DeviceId { get; init; } = "";
 
     public void Event(string name, IReadOnlyDictionary<string, string>? values = null)
     {
@@ -49,10 +53,17 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
                 using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
                 stream.Write(line);
+                _failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Analytics: could not write event {name} to {FilePath} ({e.Message}).");
+                // A full disk fails every event: say so once until a write works again.
+                if (!_failing)
+                {
+                    Log.Warning($"Analytics: could not write event {name} to {FilePath} ({e.Message}); further failures are not logged.");
+                }
+
+                _failing = true;
             }
         }
     }

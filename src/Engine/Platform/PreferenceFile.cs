@@ -19,9 +19,12 @@ internal readonly record struct PreferenceValue(PreferenceType Type, int Int, fl
     public static PreferenceValue Of(string value) => new(PreferenceType.String, 0, 0f, value);
 }
 
-/// <summary>What reading the preference file gave: the entries, and what went wrong if anything.</summary>
+/// <summary>
+/// What reading the preference file gave: the entries, and what went wrong if anything. Unreadable
+/// means a file is there that could not be read at all (as opposed to one that was read and is damaged).
+/// </summary>
 internal readonly record struct PreferenceFileContents(
-    Dictionary<string, PreferenceValue> Entries, bool Missing, string? Problem);
+    Dictionary<string, PreferenceValue> Entries, bool Missing, string? Problem, bool Unreadable = false);
 
 /// <summary>
 /// The preference file's format: <c>{"version":1,"prefs":{"key":{"type":"int","value":3}}}</c>.
@@ -40,7 +43,10 @@ internal static class PreferenceFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var stream = RegularFile.OpenRead(path, RegularFile.DefaultTimeout);
+            using var buffer = new MemoryStream();
+            stream.CopyTo(buffer);
+            bytes = buffer.ToArray();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -48,7 +54,7 @@ internal static class PreferenceFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new([], Missing: false, Problem: $"cannot be read ({e.Message}); read as empty");
+            return new([], Missing: false, Problem: $"cannot be read ({e.Message}); read as empty", Unreadable: true);
         }
 
         return Parse(bytes);

@@ -6,12 +6,14 @@ namespace Engine.Platform;
 /// The player's key-value preferences (int, float and string), kept in memory and written to
 /// one file only by <see cref="Save"/>. A missing or damaged file reads as empty and is logged;
 /// a damaged one is first copied aside so that nothing the player had is destroyed by the next save.
+/// A file that is there but cannot be read is not written over while this store lives.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class PreferenceStore
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
+    private readonly bool _keepUnreadableFile;
     private bool _dirty;
 
     public PreferenceStore(string filePath)
@@ -25,6 +27,11 @@ public sealed class PreferenceStore
         {
             Log.Warning($"Preferences: no file at {FilePath}; starting empty.");
         }
+        else if (contents.Unreadable)
+        {
+            _keepUnreadableFile = true;
+            Log.Warning($"Preferences: {FilePath} {contents.Problem}; it is not written over until the game restarts.");
+        }
         else if (contents.Problem is { } problem)
         {
             Log.Warning($"Preferences: {FilePath} {problem}.{KeepDamagedCopy()}");
@@ -34,8 +41,8 @@ public sealed class PreferenceStore
     /// <summary>The preference file, as a full path.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where a damaged file is copied before it can be overwritten.</summary>
-    public string DamagedCopyPath => FilePath + ".bad";
+    /// <summary>Where the damaged file read at start was copied before it could be overwritten; null when none was.</summary>
+    public string? DamagedCopyPath { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceType.Int, out var value) ? value.Int : defaultValue;
@@ -87,12 +94,18 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the preferences to the file if anything changed since the last save. On failure
     /// the old file stays as it was, the failure is logged, and false is returned; the changes
-    /// stay in memory for the next attempt.
+    /// stay in memory for the next attempt. Over a file that could not be read it writes nothing
+    /// and returns false (logged once, at start).
     /// </summary>
     public bool Save()
     {
         lock (_gate)
         {
+            if (_keepUnreadableFile)
+            {
+                return false;
+            }
+
             if (!_dirty)
             {
                 return true;
@@ -135,8 +148,10 @@ public sealed class PreferenceStore
     {
         try
         {
-            File.Copy(FilePath, DamagedCopyPath, overwrite: true);
-            return $" A copy is kept at {DamagedCopyPath}.";
+            var copy = DamagedCopy.FreePath(FilePath);
+            File.Copy(FilePath, copy);
+            DamagedCopyPath = copy;
+            return $" A copy is kept at {copy}.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Core;
 using Engine.Platform;
 
@@ -57,6 +58,10 @@ public sealed class DesktopHost : IHostActivity
     }
 
     public AdsMode Mode { get; }
+
+    /// <summary>The game's own version from the build ("v0.1.0"), without the source revision.</summary>
+    public string SdkVersion { get; } = "v" + (typeof(DesktopHost).Assembly
+        .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0");
 
     /// <summary>The banner numbers being shown, smallest first.</summary>
     public IReadOnlyCollection<int> Banners => _banners;

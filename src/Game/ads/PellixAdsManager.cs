@@ -23,7 +23,8 @@ public class PellixAdsManager : Behaviour, IHostMessageReceiver
 
     private static PellixAdsManager? _instance;
 
-    public readonly string sdkVer = "v1.2.3";
+    /// <summary>The host's version; empty without a host.</summary>
+    public string sdkVer => HostLink.Of(Runtime).Activity?.SdkVersion ?? "";
 
     /// <summary>The bridge component; made on first use when no scene provides one, and then kept across scene loads.</summary>
     public static PellixAdsManager Instance

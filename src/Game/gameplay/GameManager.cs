@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -53,6 +54,26 @@ public class GameManager : Behaviour
             (rotator ?? throw new InvalidOperationException("No rotator in the level scene.")).StartGame();
         }
 
+        Report(newState);
         ManagersControl.Instance!.uiManager!.UpdateGameState(newState);
+    }
+
+    // Each level attempt is one mission: begun at the start, completed at the win, failed with the sub-level it failed in.
+    private static void Report(GameState newState)
+    {
+        var mission = "Level" + (LevelsManager.Instance?.CurrentLevelIndex ?? 0).ToString(CultureInfo.InvariantCulture);
+        switch (newState)
+        {
+            case GameState.Start:
+                TdScenes.event_lv(TdScenes.LV_BEGIN, mission);
+                break;
+            case GameState.Win:
+                TdScenes.event_lv(TdScenes.LV_COMPLET, mission);
+                break;
+            case GameState.Failed:
+                var sub = ManagersControl.Instance?.levelLevelsManager?.GetCurrent()?.GameObject.Name ?? "";
+                TdScenes.event_lv(TdScenes.LV_FAILED, mission, "missed tap in " + sub);
+                break;
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Orvane;
 /// <summary>The home scene's start-up: switches the log off and hands over to a new or a continued game.</summary>
 public class HomeScene : Behaviour
 {
-    /// <summary>A level to jump straight to instead of the save slots (the desktop's --level, tests); null plays as saved.</summary>
+    /// <summary>A level to start at instead of the saved one, with the saved progress (the desktop's --level, tests); null plays as saved.</summary>
     public static int? StartLevel;
 
     private LazyValue<SavingWrapper> savingWrapper = null!;
@@ -24,14 +24,14 @@ public class HomeScene : Behaviour
     // The one place the home scene leaves for play.
     private void HandOver()
     {
+        var wrapper = savingWrapper.value;
         if (StartLevel is { } level)
         {
             Log.Info("跳关：" + level);
-            LevelsManager.Instance!.StartCoroutine(LevelsManager.Instance.LoadLevelAsync(level));
+            wrapper.JumpToLevel(level);
             return;
         }
 
-        var wrapper = savingWrapper.value;
         if (wrapper.IsFirstPlay())
         {
             Log.Info("新游戏");

@@ -20,9 +20,10 @@ internal static class SaveEntities
 
     /// <summary>
     /// Restores every active entity that has an entry; the others keep their scene defaults. A stored
-    /// state of the wrong shape (which only a damaged or foreign file holds) ends the restore there, logged.
+    /// state of the wrong shape (which only a damaged or foreign file holds) ends the restore there,
+    /// logged, and gives false.
     /// </summary>
-    public static void Restore(Dictionary<string, object?> root, int currentLevel)
+    public static bool Restore(Dictionary<string, object?> root, int currentLevel)
     {
         var last = LastLevel(root);
         try
@@ -34,10 +35,13 @@ internal static class SaveEntities
                     entity.RestoreState(state);
                 }
             }
+
+            return true;
         }
         catch (InvalidDataException e)
         {
             Log.Error("Failed to restore. Reason: " + e.Message);
+            return false;
         }
     }
 

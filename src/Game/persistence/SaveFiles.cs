@@ -6,10 +6,11 @@ namespace Orvane;
 
 /// <summary>
 /// The save files of one data folder: a slot's file is its name plus ".sav", and the version before
-/// the last save is kept beside it with ".tmp" appended. Failures are logged and never thrown: a file
-/// that cannot be read falls back to its backup, then to an empty root.
+/// the last save is kept beside it with ".tmp" appended. Failures are logged and never thrown. A file
+/// that opens but cannot be decoded is kept aside as damaged and its backup takes its place; a file
+/// that cannot be opened at all is left as it is and not saved over for as long as this object lives.
 /// </summary>
-internal sealed class SaveFiles(DataFolder folder)
+internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
 {
     public const string Extension = ".sav";
 
@@ -17,31 +18,62 @@ internal sealed class SaveFiles(DataFolder folder)
 
     public const string LastLevelKey = "lastLevelIndex";
 
+    // Files that could not be opened: not read again and not written over, so a passing lock or a
+    // drive that comes back later finds the player's file as it was.
+    private readonly HashSet<string> _unopenable = new(StringComparer.Ordinal);
+
+    public DataFolder Folder => folder;
+
     /// <exception cref="ArgumentException">The slot name would lead out of the data folder.</exception>
     public string GetPathFromSaveFile(string saveFile) => folder.File(saveFile + Extension);
 
+    /// <summary>Whether the slot has a save file or a backup of one.</summary>
+    public bool Exists(string saveFile) =>
+        PathOf(saveFile) is { } path && (Path.Exists(path) || Path.Exists(BackupOf(path)));
+
     public Dictionary<string, object?> LoadFile(string saveFile)
     {
-        if (PathOf(saveFile) is not { } path)
+        if (PathOf(saveFile) is not { } path || _unopenable.Contains(path))
         {
             return Empty();
         }
 
         Log.Info("Loading to " + path);
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             // A backup without its main file is a save cut off between the rename and the write.
             return File.Exists(BackupOf(path)) ? UseBackup(saveFile) ?? Empty() : Empty();
         }
 
+        FileStream stream;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return SaveFormat.Decode(stream);
+            stream = RegularFile.OpenRead(path, openTimeout ?? RegularFile.DefaultTimeout);
         }
-        catch (Exception e) when (e is NrbfDecodeException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unopenable.Add(path);
+            Log.Error($"Cannot open {path} ({e.Message}); it is left as it is and not saved over until the game restarts.");
+            return Empty();
+        }
+
+        try
+        {
+            using (stream)
+            {
+                return SaveFormat.Decode(stream);
+            }
+        }
+        catch (NrbfDecodeException e)
         {
             Log.Warning("Failed to deserialize. Reason: " + e.Message);
+        }
+        catch (IOException e)
+        {
+            // Opened but failed mid-read: a read error, not damage.
+            _unopenable.Add(path);
+            Log.Error($"Cannot read {path} ({e.Message}); it is left as it is and not saved over until the game restarts.");
+            return Empty();
         }
 
         return UseBackup(saveFile) ?? Empty();
@@ -50,7 +82,7 @@ internal sealed class SaveFiles(DataFolder folder)
     /// <summary>Rotates the current file into the backup and writes the root; it is on the disk when this returns.</summary>
     public void SaveFile(string saveFile, Dictionary<string, object?> root)
     {
-        if (PathOf(saveFile) is not { } path)
+        if (PathOf(saveFile) is not { } path || _unopenable.Contains(path))
         {
             return;
         }
@@ -68,6 +100,12 @@ internal sealed class SaveFiles(DataFolder folder)
             return;
         }
 
+        if (Path.Exists(path) && !File.Exists(path))
+        {
+            Log.Error($"Failed to save. Reason: {path} is a folder; the save and its backup are left as they are.");
+            return;
+        }
+
         try
         {
             CommitBackup(path);
@@ -81,7 +119,10 @@ internal sealed class SaveFiles(DataFolder folder)
         }
     }
 
-    /// <summary>Puts the backup in place of the main file and loads it; null when there is no backup.</summary>
+    /// <summary>
+    /// Sets the main file aside as damaged, puts the backup in its place and loads it; null when there is
+    /// no backup (or it cannot be put in place).
+    /// </summary>
     public Dictionary<string, object?>? UseBackup(string saveFile)
     {
         Log.Info("使用备份存档！");
@@ -92,7 +133,13 @@ internal sealed class SaveFiles(DataFolder folder)
 
         try
         {
-            File.Delete(path);
+            if (File.Exists(path))
+            {
+                var aside = DamagedCopy.FreePath(path);
+                File.Move(path, aside);
+                Log.Warning($"The damaged save is kept at {aside}.");
+            }
+
             if (!File.Exists(BackupOf(path)))
             {
                 return null;
@@ -106,7 +153,7 @@ internal sealed class SaveFiles(DataFolder folder)
             return null;
         }
 
-        // An unreadable backup is deleted by this load in turn, which ends the chain.
+        // A damaged backup is set aside by this load in turn, which ends the chain.
         return LoadFile(saveFile);
     }
 
@@ -147,12 +194,13 @@ internal sealed class SaveFiles(DataFolder folder)
 
     private static string BackupOf(string path) => path + BackupSuffix;
 
+    // The backup is replaced only by the rename of a main file; with no main file it stays, so no
+    // step before the new file is written ever leaves the slot with neither.
     private static void CommitBackup(string path)
     {
-        File.Delete(BackupOf(path));
         if (File.Exists(path))
         {
-            File.Move(path, BackupOf(path));
+            File.Move(path, BackupOf(path), overwrite: true);
         }
     }
 

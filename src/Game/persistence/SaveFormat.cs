@@ -38,6 +38,11 @@ public static class SaveFormat
             [NrbfMember.String("itemID"), NrbfMember.Int32("number")],
             r => [r.itemID, r.number],
             m => new Inventory.InventorySlotRecord((string?)m[0], (int)m[1]!));
+        registry.RegisterRecord<ItemDropper.DropRecord>(
+            "Orvane.Inventories.ItemDropper+DropRecord",
+            [NrbfMember.String("itemID"), NrbfMember.Record<SerializableVector3>("position"), NrbfMember.Int32("number")],
+            r => [r.itemID, r.position, r.number],
+            m => new ItemDropper.DropRecord((string?)m[0], (SerializableVector3?)m[1], (int)m[2]!));
         registry.RegisterEnum<EquipLocation>("Orvane.Inventories.EquipLocation");
         return registry;
     }

@@ -5,17 +5,20 @@ namespace Orvane;
 
 /// <summary>
 /// Saves and restores the loaded entities through the save file of a slot, and loads the level the
-/// file records. It keeps nothing itself: every call reads what it needs from the file.
+/// file records. Every call reads what it needs from the file; the only thing kept between calls is
+/// which files could not be opened, so that they are not saved over in this session.
 /// </summary>
 public class SavingSystem : Behaviour
 {
     /// <summary>Appended to a save file's full path to name the backup of the version before it.</summary>
     public const string temporaryFileSuffix = SaveFiles.BackupSuffix;
 
-    private static SaveFiles Files => new(PlayerStorage.Folder);
+    private SaveFiles? _files;
 
     // −1 before any level has loaded, as the level manager itself reports it.
     private static int CurrentLevel => LevelsManager.Instance?.CurrentLevelIndex ?? -1;
+
+    private SaveFiles Files => _files is { } files && files.Folder == PlayerStorage.Folder ? files : _files = new(PlayerStorage.Folder);
 
     /// <summary>Merges the states of the loaded entities into the file; entries of other levels stay.</summary>
     public void Save(string saveFile)
@@ -25,17 +28,49 @@ public class SavingSystem : Behaviour
         Files.SaveFile(saveFile, root);
     }
 
-    public void Load(string saveFile) => SaveEntities.Restore(Files.LoadFile(saveFile), CurrentLevel);
-
-    /// <summary>Loads the level recorded in the file, waits for it, then restores the entities into it.</summary>
-    public IEnumerator LoadLastScene(string saveFile)
+    /// <summary>
+    /// Restores the loaded entities. A file whose states do not fit is set aside and the backup is
+    /// restored over what was already restored; <see cref="LoadLastScene"/> starts the level afresh instead.
+    /// </summary>
+    public void Load(string saveFile)
     {
         var root = Files.LoadFile(saveFile);
-        yield return LevelsManager.Instance!.LoadLevelAsync(SaveEntities.LastLevel(root));
-        SaveEntities.Restore(root, CurrentLevel);
+        while (!SaveEntities.Restore(root, CurrentLevel))
+        {
+            root = FallBack(saveFile);
+        }
+    }
+
+    /// <summary>
+    /// Loads the level recorded in the file (or <paramref name="level"/> instead), waits for it, then
+    /// restores the entities into it.
+    /// </summary>
+    public IEnumerator LoadLastScene(string saveFile, int? level = null)
+    {
+        var root = Files.LoadFile(saveFile);
+        while (true)
+        {
+            yield return LevelsManager.Instance!.LoadLevelAsync(level ?? SaveEntities.LastLevel(root));
+            if (SaveEntities.Restore(root, CurrentLevel))
+            {
+                yield break;
+            }
+
+            // Entities restored before the failure hold the damaged file's values (a purse adds what it
+            // restores), so the backup goes into the level loaded afresh: its own level, unless one was asked.
+            root = FallBack(saveFile);
+        }
     }
 
     public void Delete(string saveFile) => Files.Delete(saveFile);
 
     public IEnumerable<string> ListSaves() => Files.ListSaves();
+
+    /// <summary>Whether the slot has a save file or a backup of one.</summary>
+    public bool HasSave(string saveFile) => Files.Exists(saveFile);
+
+    // A file whose states do not fit the entities is as damaged as one that does not decode: set it
+    // aside and go on with the backup, so that the next save does not rotate it over the good one.
+    private Dictionary<string, object?> FallBack(string saveFile) =>
+        Files.UseBackup(saveFile) ?? new Dictionary<string, object?>(StringComparer.Ordinal);
 }

@@ -27,10 +27,34 @@ public class SavingWrapper : Behaviour
 
     public bool IsFirstPlay() => !Preferences.HasKey(currentSaveKey);
 
+    /// <summary>
+    /// Starts over in the new-game slot, unless that slot has a save that no preference records: the
+    /// preferences were lost then, not the game, and that save is continued instead of written over.
+    /// </summary>
     public void NewGame()
     {
+        if (AdoptUnrecordedSave())
+        {
+            StartCoroutine(LoadLastScene());
+            return;
+        }
+
         SetCurrentSave(GetSaveName(0));
         StartCoroutine(LoadFirstScene());
+    }
+
+    /// <summary>
+    /// Plays <paramref name="level"/> with the saved progress restored, as a continue does but without
+    /// the fades; on a first start the new-game slot becomes current, so saves always have a slot.
+    /// </summary>
+    public void JumpToLevel(int level)
+    {
+        if (IsFirstPlay() && !AdoptUnrecordedSave())
+        {
+            SetCurrentSave(GetSaveName(0));
+        }
+
+        StartCoroutine(SavingSystem.LoadLastScene(GetCurrentSave(), level));
     }
 
     public void ContinueGame() => StartCoroutine(LoadLastScene());
@@ -92,6 +116,19 @@ public class SavingWrapper : Behaviour
         Preferences.Save();
     }
 
+    private bool AdoptUnrecordedSave()
+    {
+        var slot = GetSaveName(0);
+        if (!SavingSystem.HasSave(slot))
+        {
+            return false;
+        }
+
+        Log.Warning($"No save slot is recorded but {slot} has a save: the preferences were lost, not the game; continuing {slot}.");
+        SetCurrentSave(slot);
+        return true;
+    }
+
     private string GetCurrentSave() => Preferences.GetString(currentSaveKey);
 
     private void RemoveOldSaver()
@@ -128,9 +165,10 @@ public class SavingWrapper : Behaviour
         var fader = FindFader();
         yield return fader.FadeOut(fadeOutTime);
         Save();
+
+        // Loads the level and restores into it, as Load would, but starts it afresh if the file's states do not fit.
         var levels = LevelsManager.Instance!;
-        yield return levels.LoadLevelAsync(levels.CurrentLevelIndex + step);
-        Load();
+        yield return SavingSystem.LoadLastScene(GetCurrentSave(), levels.CurrentLevelIndex + step);
         yield return fader.FadeIn(fadeInTime);
         Save();
     }

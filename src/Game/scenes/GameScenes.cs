@@ -18,5 +18,7 @@ public static class GameScenes
             var level = LevelFile.Load($"{LevelFile.Folder}/{name}.json");
             runtime.Scenes.Register(name, _ => LevelSceneBuilder.Build(level, mapping, tuning));
         }
+
+        runtime.Scenes.Register(StartupSceneBuilder.Name, _ => StartupSceneBuilder.Build());
     }
 }

@@ -45,6 +45,7 @@ public static class LevelSceneBuilder
         hub.uiManager = managers.AddComponent<UIManager>();
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
         Pages.Build(hub.uiManager, level.SubLevels.Count);
+        InfoPages.Build(hub.uiManager);
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);

@@ -56,14 +56,23 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void WriteFailureIsLoggedNotThrown()
+    public void WriteFailureIsLoggedOnceNotThrownUntilAWriteWorksAgain()
     {
-        var path = Directory.CreateDirectory(_folder.File("in-the-way")).FullName;
+        var path = _folder.File("in-the-way");
+        Directory.CreateDirectory(path);
         using var log = Log.Capture();
+        var sink = new JsonLinesAnalytics(path, _clock);
 
-        new JsonLinesAnalytics(path, _clock).Event("lost");
+        sink.Event("lost");
+        sink.Event("lost too");
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path));
 
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path));
+        Directory.Delete(path);
+        sink.Event("kept");
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        sink.Event("lost again");
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     [Fact]

@@ -156,11 +156,87 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("big") || store.HasKey("x") || store.HasKey("y"));
         var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Contains(FilePath, warning.Message);
-        Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath));
+        Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath!));
 
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
         Assert.Equal(1, new PreferenceStore(FilePath).GetInt("fresh"));
+    }
+
+    [SkippableTheory]
+    [InlineData("unreadable")]
+    [InlineData("FIFO")]
+    [InlineData("folder")]
+    public void AFileThatCannotBeReadIsNeverWrittenOver(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            throw new SkipException("file modes and FIFOs are POSIX");
+        }
+
+        Skip.If(kind == "unreadable" && Environment.UserName == "root", "root reads every file");
+        var intact = "{\"version\":1,\"prefs\":{\"currentSaveName\":{\"type\":\"string\",\"value\":\"sav_0\"}}}";
+        switch (kind)
+        {
+            case "unreadable":
+                File.WriteAllText(FilePath, intact);
+                File.SetUnixFileMode(FilePath, UnixFileMode.None);
+                break;
+            case "FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(FilePath);
+                break;
+        }
+
+        using var log = Log.Capture();
+        var opened = Task.Run(() => new PreferenceStore(FilePath));
+        if (!opened.Wait(TimeSpan.FromMinutes(1)))
+        {
+            using (new FileStream(FilePath, FileMode.Open, FileAccess.Write))
+            {
+            }
+
+            Assert.Fail("Reading the preferences hung.");
+        }
+
+        var store = opened.Result;
+        store.SetString("currentSaveName", "sav_9");
+        Assert.False(store.Save());
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not written over", StringComparison.Ordinal));
+        Assert.False(File.Exists(AtomicFile.TempPathFor(FilePath)));
+        Assert.Null(store.DamagedCopyPath);
+        if (kind == "unreadable")
+        {
+            File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(intact, File.ReadAllText(FilePath));
+        }
+        else
+        {
+            Assert.Equal(kind == "folder", Directory.Exists(FilePath));
+            Assert.True(Path.Exists(FilePath));
+        }
+    }
+
+    [Fact]
+    public void ASecondDamagedFileIsKeptBesideTheFirstCopy()
+    {
+        File.WriteAllText(FilePath, "first damage");
+        var first = new PreferenceStore(FilePath);
+        first.SetInt("coins", 1);
+        Assert.True(first.Save());
+        File.WriteAllText(FilePath, "second damage");
+
+        var second = new PreferenceStore(FilePath);
+
+        Assert.Equal("first damage", File.ReadAllText(first.DamagedCopyPath!));
+        Assert.Equal("second damage", File.ReadAllText(second.DamagedCopyPath!));
+        Assert.Equal(FilePath + ".bad.1", second.DamagedCopyPath);
     }
 
     [Fact]
@@ -172,7 +248,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("coins"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(FilePath));
-        Assert.False(File.Exists(store.DamagedCopyPath));
+        Assert.Null(store.DamagedCopyPath);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.bad*"));
     }
 
     [Fact]

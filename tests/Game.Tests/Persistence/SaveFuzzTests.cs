@@ -85,11 +85,24 @@ public sealed class SaveFuzzTests : IDisposable
                 {
                     _saving.Load("sav_0");
 
-                    // The file that was used stays as the main one: the mutated file if it decoded, else the backup.
+                    // The file that was used stays as the main one: the mutated file if it decoded and its
+                    // states fit, else the backup, with the mutated file kept aside. (What a failed restore
+                    // leaves in the entities is the level reload's business, tested with the real levels.)
                     var tree = TryDecode(bytes);
-                    Assert.Equal(tree is null ? backup : bytes, File.ReadAllBytes(_world.File("sav_0.sav")));
-                    Assert.Equal(CoinsIn(tree ?? SaveFileTests.Tree(77)), player.GetComponent<Purse>()!.GetCount());
-                    _ = tree is null ? fellBack++ : decoded++;
+                    var main = File.ReadAllBytes(_world.File("sav_0.sav"));
+                    if (main.AsSpan().SequenceEqual(bytes))
+                    {
+                        Assert.NotNull(tree);
+                        Assert.Equal(CoinsIn(tree), player.GetComponent<Purse>()!.GetCount());
+                        decoded++;
+                    }
+                    else
+                    {
+                        Assert.Equal(backup, main);
+                        Assert.Equal(bytes, File.ReadAllBytes(_world.File("sav_0.sav.bad")));
+                        File.Delete(_world.File("sav_0.sav.bad"));
+                        fellBack++;
+                    }
                 }
                 catch (Exception e)
                 {

@@ -106,7 +106,7 @@ public sealed class SavingWrapperTests
         var order = log.Lines.Where(l => l.StartsWith("Saving to", StringComparison.Ordinal)
             || l.StartsWith("Loading to", StringComparison.Ordinal) || l.StartsWith("创建：", StringComparison.Ordinal))
             .Select(l => l.Split(' ')[0]).ToList();
-        Assert.Equal(["Loading", "Saving", "创建：Level", "Loading", "Loading", "Saving"], order);
+        Assert.Equal(["Loading", "Saving", "Loading", "创建：Level", "Loading", "Saving"], order);
         Assert.Equal(level, Root(game)["lastLevelIndex"]);
         Assert.Equal(level, LevelsManager.Instance!.CurrentLevelIndex);
         Assert.Equal(40f, Purse.GetCount());
