@@ -31,6 +31,8 @@ internal sealed class CommandLine
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
         .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
+        .Option("extra-bubbles", "N", "with --page: add N floating bubbles over the view (to measure)", (o, v) => o.Extra["extra-bubbles"] = NonNegative(v).ToString(CultureInfo.InvariantCulture))
+        .Flag("no-ui", "with --page: hide every screen canvas (to measure the play without it)", o => o.Extra["no-ui"] = "1")
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 

@@ -165,7 +165,10 @@ internal static class Program
         if (options.Extra.TryGetValue("page", out var page))
         {
             var preview = new GameObject(runtime, "PagePreview");
-            preview.AddComponent<Orvane.UI.PagePreview>().page = page;
+            var aid = preview.AddComponent<Orvane.UI.PagePreview>();
+            aid.page = page;
+            aid.extraBubbles = options.Extra.TryGetValue("extra-bubbles", out var n) ? int.Parse(n, CultureInfo.InvariantCulture) : 0;
+            aid.showUI = !options.Extra.ContainsKey("no-ui");
             runtime.Scenes.DontDestroyOnLoad(preview);
         }
     }

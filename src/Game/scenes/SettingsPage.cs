@@ -37,6 +37,11 @@ internal static class SettingsPage
     private static void Setting(Transform card, string key, string iconOn, string iconOff, FuncsToggle.FuncsType type, string entityId, float y)
     {
         var row = Ui.RoundedPanel(key, card, Palette.Panel, new Vector2(0.5f, 1), new Vector2(740, 160), new Vector2(0, y));
+        if (type == FuncsToggle.FuncsType.Sound)
+        {
+            row.GameObject.AddComponent<SoundButtonTool>();
+        }
+
         var icon = Ui.Icon("Icon", row.Transform, iconOn, new Vector2(0, 0.5f), new Vector2(100), new Vector2(40, 0), Palette.Text);
         Ui.Caption("Name", row.Transform, key, 52, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(300, 80)).Alignment = TextAnchor.MiddleLeft;
 

@@ -104,6 +104,32 @@ public class HudTests
         Assert.All(keys.imgs, s => Assert.False(s.IsUsed || s.CurrentImage!.Enabled));
     }
 
+    [Fact]
+    public void The_preview_model_turns_by_its_speed_each_frame_about_the_up_axis_until_stopped_and_resets()
+    {
+        var runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
+        var turn = new GameObject("Model").AddComponent<RotatePlayerUI>();
+        runtime.Frame(1f / 60f);
+        turn.TurnLeft();
+        runtime.RunFrames(10);
+        Assert.Equal(20f, Yaw(turn.Transform), 2);
+        turn.TurnRight();
+        runtime.Frame(0.5f);
+        Assert.Equal(18f, Yaw(turn.Transform), 2);
+        turn.Stop();
+        runtime.RunFrames(5);
+        Assert.Equal(18f, Yaw(turn.Transform), 2);
+        turn.Reset();
+        Assert.Equal(Quaternion.Identity, turn.Transform.Rotation);
+        Orvane.GameStatics.Reset();
+    }
+
+    private static float Yaw(Transform t)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+
     // Leaves exactly `left` bubbles of the sub-level floating; the rest fall as if cut.
     private static void LeaveFloating(LevelLevel level, int left)
     {
