@@ -17,6 +17,7 @@ internal static class ResultPages
     {
         var page = Pages.Page("WinPage", canvas, popup: true);
         var card = Pages.Card(page, new Vector2(880, 1040));
+        page.GameObject.AddComponent<Confetti>();
         Ui.Caption("Title", card, "过关！", 100, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(820, 130));
         var badge = Ui.RoundedPanel("Badge", card, Palette.ButtonGo, new Vector2(0.5f, 1), new Vector2(190, 190), new Vector2(0, -220));
         badge.Sprite = Icons.Get(Icons.Dot);

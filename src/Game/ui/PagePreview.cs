@@ -25,7 +25,8 @@ public class PagePreview : Behaviour
     protected override void Update()
     {
         if (done || ManagersControl.Instance is not { gameManager: { } game, uiManager: { } ui } || game.rotator is null
-            || game.CurrentState != GameManager.GameState.Init)
+            || game.CurrentState != GameManager.GameState.Init
+            || GameObject.FindObjectOfType<Fader>() is { currentActiveFade.IsDone: false })
         {
             return;
         }

@@ -96,6 +96,7 @@ public class PageFlowTests
         using var game = new GameHost().StartAt(2);
         Win(game);
         Assert.True(Ui.winPage!.ActiveSelf);
+        Assert.Contains(GameObject.FindObjectsOfType<Engine.UI.Image>(), i => i.Name == "Confetti");
         Assert.Equal(1, UIManager.CurrentLevelCompleteCount);
         Assert.Equal(string.Format(Tr("本次已过 {0} 关"), 1), GameObject.Find("WinCount")!.GetComponent<Engine.UI.Text>()!.Value);
 
