@@ -16,11 +16,11 @@ public static class GameStatics
         LevelsManager.ResetStatics();
         UIManager.ResetStatics();
         FuncsToggle.ResetStatics();
-        AppVars.ResetStatics();
         HomeScene.StartLevel = null;
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();
         InventoryItem.ResetStatics();
+        AppVars.ResetStatics();
         LocalizationManager.ResetStatics();
         TdScenes.ResetStatics();
     }

@@ -49,9 +49,10 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
-    /// <summary>The scene's button of that object name, shown or hidden.</summary>
-    public static Engine.UI.Button ButtonNamed(string name) =>
-        GameObject.FindObjectsOfType<Engine.UI.Button>(includeInactive: true).Single(b => b.Name == name);
+    /// <summary>The button of that object name below <paramref name="under"/> (or in the scene), shown or hidden.</summary>
+    public static Engine.UI.Button ButtonNamed(string name, GameObject? under = null) =>
+        (under?.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true) ?? GameObject.FindObjectsOfType<Engine.UI.Button>(includeInactive: true))
+            .Single(b => b.Name == name);
 
     /// <summary>Stands in a host that keeps rewarded videos open until <see cref="AnswerVideo"/>.</summary>
     public GameHost WithVideoHost()

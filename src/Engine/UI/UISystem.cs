@@ -39,6 +39,9 @@ public sealed class UISystem : IEngineSystem
     /// <summary>True while any active object carries a <see cref="Popup"/> marker.</summary>
     public bool PopupOpen => _popupOpen;
 
+    /// <summary>Escape was pressed this frame and no close button took it (the host pauses on it).</summary>
+    public bool EscapeUnclaimed { get; private set; }
+
     public static UISystem Of(Runtime runtime)
     {
         var system = runtime.GetSystem<UISystem>();
@@ -99,6 +102,7 @@ public sealed class UISystem : IEngineSystem
 
         var input = InputSystem.Of(_runtime);
         input.EnsureSampled();
+        EscapeUnclaimed = false;
         if (input.FrameEvents.Count > 0)
         {
             Layout();
@@ -191,10 +195,13 @@ public sealed class UISystem : IEngineSystem
 
                 break;
             case InputEventKind.KeyDown when e.Key is Key.Escape or Key.GamepadB:
+                // Only the keyboard's Escape goes on to the host when no page takes it.
+                EscapeUnclaimed = e.Key == Key.Escape;
                 for (var i = _closeButtons.Count - 1; i >= 0; i--)
                 {
                     if (_closeButtons[i].GetComponent<Button>() is { } b && b.IsInteractable())
                     {
+                        EscapeUnclaimed = false;
                         Call(b.OnClick.Invoke, b);
                         break;
                     }

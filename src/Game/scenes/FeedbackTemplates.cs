@@ -14,11 +14,6 @@ internal static class FeedbackTemplates
         ui.bubbleMoneyPrefab = Bubble("BubbleMoney", Palette.Panel, Palette.ButtonOrange, Icons.Coin);
         ui.bubbleTipsPrefab = Bubble("BubbleTips", Palette.Panel, Palette.Text, null);
         ui.keyItemPrefab = IconTemplate("KeyItem", Icons.Key, 96);
-        if (GameObject.FindObjectOfType<PlanManager>() is { } plan)
-        {
-            plan._Prefab = IconTemplate("CoinItem", Icons.Coin, 72);
-        }
-
         ui.levelPassEffectPrefab = Look.Burst("LevelPass", 70, 20f, 0.9f, 1f, Palette.Key, Palette.BallB);
         var container = new GameObject("LevelPassEffects");
         if (GameObject.FindObjectOfType<Rotator>() is { } rotator)

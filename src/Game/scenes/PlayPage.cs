@@ -27,10 +27,6 @@ internal static class PlayPage
 
         var coins = Ui.NumberLabel("Coins", page, Icons.Coin, new Vector2(0, 1), new Vector2(Side + 16, Top), 300);
         coins.GameObject.AddComponent<BalanceTextUI>();
-        if (GameObject.FindObjectOfType<PlanManager>() is { } plan)
-        {
-            plan._endTran = coins.Transform.Parent!.GetChild(0);
-        }
 
         var bubbles = Ui.NumberLabel("BallCount", page, Icons.Dot, new Vector2(0, 1), new Vector2(Side + 16, Top - 128), 240);
         bubbles.Transform.Parent!.GetChild(0).GameObject.GetComponent<Image>()!.Color = Palette.Bubbles[1];

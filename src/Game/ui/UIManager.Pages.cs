@@ -80,12 +80,12 @@ public partial class UIManager
     private void ShowMainPage()
     {
         var plan = PlanManager.Instance;
-        (plan?._GameOnline as GameOnline)?.Show((amount, _) =>
+        plan?._GameOnline?.Show((amount, _) =>
         {
             Log.Info("获得金币:" + amount);
             AddMoney(amount);
         });
-        btnLottery?.GameObject.SetActive((plan?._Roulette as Roulette)?.GetRouleOnce() == true);
+        btnLottery?.GameObject.SetActive(plan?._Roulette?.GetRouleOnce() == true);
         btnSignIn?.GameObject.SetActive(AppVars.Instance?.hasShowSignIn == true);
         gamePage?.SetActive(true);
         mainPage?.SetActive(true);

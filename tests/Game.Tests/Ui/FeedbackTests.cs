@@ -71,6 +71,7 @@ public class FeedbackTests
     public void The_coin_flight_credits_when_the_coins_land_or_at_once_without_an_end_point()
     {
         using var game = new GameHost().StartAt(2);
+        PlanManager.Instance!._endTran = GameObject.Find("Coins")!.Transform.GetChild(0);
         var start = Purse.GetCount();
         var done = 0;
         Ui.ShowAddMoneyAndEffect(30, () => done++);

@@ -32,7 +32,7 @@ public class PageFlowTests
 
         Fail(game);
         var failedHub = ManagersControl.Instance;
-        Input.Click(GameHost.ButtonNamed("BtnRetry"));
+        Input.Click(GameHost.ButtonNamed("BtnRetry", Ui.failedPage));
         game.RunUntil(() => ManagersControl.Instance != failedHub && ManagersControl.Instance?.gameManager?.rotator is not null, 10f);
         Assert.Equal(2, LevelsManager.Instance!.CurrentLevelIndex);
     }
@@ -67,7 +67,7 @@ public class PageFlowTests
         using var game = new GameHost().StartAt(2).WithVideoHost();
         Game.GameStart();
         Fail(game);
-        Input.Click(GameHost.ButtonNamed("BtnRevive"));
+        Input.Click(GameHost.ButtonNamed("BtnRevive", Ui.failedPage));
         game.Run(0.05f);
         game.AnswerVideo(watched);
         Assert.Equal(watched ? GameManager.GameState.Revive : GameManager.GameState.Failed, Game.CurrentState);
@@ -82,7 +82,7 @@ public class PageFlowTests
         Game.GameStart();
         Fail(game);
         Assert.Equal(1, game.SubLevels.GetCurrentIndex());
-        Input.Click(GameHost.ButtonNamed("BtnSkip"));
+        Input.Click(GameHost.ButtonNamed("BtnSkip", Ui.failedPage));
         game.Run(0.05f);
         game.AnswerVideo(true);
         Assert.False(Ui.failedPage!.ActiveSelf);
@@ -100,7 +100,7 @@ public class PageFlowTests
         Assert.Equal(1, UIManager.CurrentLevelCompleteCount);
         Assert.Equal(string.Format(Tr("本次已过 {0} 关"), 1), GameObject.Find("WinCount")!.GetComponent<Engine.UI.Text>()!.Value);
 
-        Input.Click(GameHost.ButtonNamed("BtnNext"));
+        Input.Click(GameHost.ButtonNamed("BtnNext", Ui.winPage));
         game.RunUntil(() => LevelsManager.Instance!.CurrentLevelIndex == 3 && game.Capture.Contains("创建：Level 3 关")
             && ManagersControl.Instance?.gameManager?.rotator is not null, 10f);
         var slot = PlayerStorage.Preferences.GetString(SavingWrapper.currentSaveKey);
@@ -138,7 +138,7 @@ public class PageFlowTests
     {
         using var game = new GameHost().StartAt(2);
         var ui = Ui;
-        Input.Click(GameHost.ButtonNamed("BtnSettings"));
+        Input.Click(GameHost.ButtonNamed("BtnSettings", Ui.mainPage));
         game.Run(0.4f);
         Assert.True(ui.settingPage!.ActiveSelf);
         Input.Key(Key.Escape);
@@ -146,7 +146,7 @@ public class PageFlowTests
         Assert.False(ui.settingPage.ActiveSelf);
         Assert.Equal(GameManager.GameState.Init, Game.CurrentState);
 
-        Input.Click(GameHost.ButtonNamed("BtnSettings"));
+        Input.Click(GameHost.ButtonNamed("BtnSettings", Ui.mainPage));
         game.Run(0.4f);
         Input.Key(Key.GamepadB);
         game.Run(0.4f);
