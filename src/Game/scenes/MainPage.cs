@@ -8,7 +8,7 @@ namespace Orvane.Scenes;
 
 /// <summary>
 /// The main page over the play page: the title, the two boosts (each card's button trades a video for it),
-/// the start button, the sign-in and wheel buttons at the sides, and settings, more games and shop at the bottom.
+/// the start button, more games, and a bottom row of settings, sign-in, wheel and shop.
 /// </summary>
 internal static class MainPage
 {
@@ -27,13 +27,14 @@ internal static class MainPage
         ui.speedSp = Icons.Get(Icons.Tick);
         ui.lenSp = Icons.Get(Icons.Tick);
 
-        ui.btnStart = Pages.Button("BtnStart", page, "不了谢谢", Palette.ButtonGo, new Vector2(0.5f, 0.3f), new Vector2(700, 180), fontSize: 72);
+        ui.btnStart = Pages.Button("BtnStart", page, "不了谢谢", Palette.ButtonGo, new Vector2(0.5f, 0.25f), new Vector2(700, 180), fontSize: 72);
         ui.btnStart.GameObject.AddComponent<DefaultButton>();
         ui.textStart = Ui.LabelOf(ui.btnStart);
 
-        ui.btnSignIn = Side("BtnSignIn", page, Icons.Calendar, "签到", Palette.ButtonWarm, new Vector2(0, 0.6f), new Vector2(48, 0));
+        // The bottom row: settings, sign-in, wheel and shop (the online reward owns the left side above).
+        ui.btnSignIn = Side("BtnSignIn", page, Icons.Calendar, "签到", Palette.ButtonWarm, new Vector2(0, 0), new Vector2(254, 110));
         ui.btnSignIn.OnClick.AddListener(ui.BtnShowSignIn);
-        ui.btnLottery = Side("BtnLottery", page, Icons.Wheel, "转盘", Palette.ButtonVideo, new Vector2(1, 0.6f), new Vector2(-48, 0));
+        ui.btnLottery = Side("BtnLottery", page, Icons.Wheel, "转盘", Palette.ButtonVideo, new Vector2(1, 0), new Vector2(-254, 110));
         ui.btnLottery.OnClick.AddListener(ui.BtnShowLottery);
 
         Side("BtnSettings", page, Icons.Settings, "设置", Palette.ButtonBlue, new Vector2(0, 0), new Vector2(64, 110)).OnClick.AddListener(ui.ShowSettingPage);
@@ -47,7 +48,7 @@ internal static class MainPage
     // A boost card: its name, its picture (the granted sprite replaces it) and the video button that buys it.
     private static (Button Button, Image Picture) Boost(string name, Transform page, string key, string icon, Vector2 position)
     {
-        var card = Ui.RoundedPanel(name, page, Palette.PanelCream, new Vector2(0.5f, 0.5f), new Vector2(460, 440), position);
+        var card = Ui.RoundedPanel(name, page, Palette.PanelCream, new Vector2(0.5f, 0.425f), new Vector2(460, 420), position);
         Ui.Caption("Name", card.Transform, key, 48, new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(420, 64));
         var picture = Ui.Icon("Picture", card.Transform, icon, new Vector2(0.5f), new Vector2(150), new Vector2(0, 30), Palette.ButtonGo);
         var button = Pages.Button("Btn" + name, card.Transform, "免费领取", Palette.ButtonVideo, new Vector2(0.5f, 0), new Vector2(400, 130),
