@@ -123,6 +123,7 @@ internal static class Program
 
             // Several scripted windows on one display take each other's focus; they must run to their end.
             HostPause = options.Frames is null,
+            IconPath = "Icons/app.png",
         });
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
@@ -184,6 +185,13 @@ internal static class Program
             aid.extraBubbles = options.Extra.TryGetValue("extra-bubbles", out var n) ? int.Parse(n, CultureInfo.InvariantCulture) : 0;
             aid.showUI = !options.Extra.ContainsKey("no-ui");
             runtime.Scenes.DontDestroyOnLoad(preview);
+        }
+
+        if (options.Shop)
+        {
+            var opener = new GameObject(runtime, "ShopOpener");
+            opener.AddComponent<Orvane.UI.ShopOpener>();
+            runtime.Scenes.DontDestroyOnLoad(opener);
         }
     }
 

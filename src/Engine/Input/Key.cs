@@ -34,21 +34,3 @@ public enum Key
     /// <summary>The first gamepad's right face button: back, as Escape.</summary>
     GamepadB,
 }
-
-/// <summary>Something that happened at the input devices since the last frame.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, System.Numerics.Vector2 Position, Key Key = Key.None);
-
-public enum InputEventKind
-{
-    PointerDown,
-    PointerUp,
-    KeyDown,
-    KeyUp,
-}
-
-/// <summary>The devices: the backend reports what happened since the last poll, in order.</summary>
-public interface IInputSource
-{
-    /// <summary>Appends this frame's events and returns the pointer's position (screen pixels, origin lower left) and wheel movement.</summary>
-    (System.Numerics.Vector2 Pointer, float Wheel) Poll(List<InputEvent> events);
-}

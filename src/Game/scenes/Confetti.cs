@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Tweening;
-using Engine.UI;
 
 namespace Orvane.Scenes;
 
@@ -11,7 +10,7 @@ namespace Orvane.Scenes;
 public sealed class Confetti : Behaviour
 {
     private const float Seconds = 1.1f;
-    private static readonly Color[] Colors = [Palette.ButtonWarm, Palette.ButtonOrange, Palette.Key, Palette.ButtonGo, Palette.ButtonBlue, Palette.ButtonVideo];
+    private static readonly IReadOnlyList<Color> Colors = [Palette.ButtonWarm, Palette.ButtonOrange, Palette.Key, Palette.ButtonGo, Palette.ButtonBlue, Palette.ButtonVideo];
 
     private readonly RandomSource random = new();
 
@@ -24,7 +23,7 @@ public sealed class Confetti : Behaviour
     {
         for (var i = 0; i < count; i++)
         {
-            var piece = Ui.Panel("Confetti", Transform, Colors[i % Colors.Length], from, new Vector2(random.Range(18f, 30f), random.Range(10f, 18f)), Vector2.Zero);
+            var piece = Ui.Panel("Confetti", Transform, Colors[i % Colors.Count], from, new Vector2(random.Range(18f, 30f), random.Range(10f, 18f)), Vector2.Zero);
             piece.RaycastTarget = false;
             piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, random.Range(0f, MathF.Tau));
             var angle = random.Range(0f, MathF.Tau);

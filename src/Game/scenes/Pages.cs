@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Orvane.Managers;
-using Tamsel.Shared;
 
 namespace Orvane.Scenes;
 

@@ -6,7 +6,7 @@ using Tamsel.Shared;
 
 namespace Orvane.UI;
 
-/// <summary>The coin balance: redrawn whenever the purse changes.</summary>
+/// <summary>Shows the purse's coins on its label, redrawn on every change.</summary>
 public class BalanceTextUI : ComponentGet<Text>
 {
     public Purse? purse;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.UI;
-using Orvane.Managers;
 using Tamsel.Shared;
 
 namespace Orvane.UI;

@@ -15,7 +15,7 @@ namespace Orvane.UI;
 /// </summary>
 public class PagePreview : Behaviour
 {
-    public static readonly string[] Pages = ["main", "play", "win", "fail", "settings"];
+    public static readonly IReadOnlyList<string> Pages = ["main", "play", "win", "fail", "settings"];
 
     public string page = "main";
     public int extraBubbles;

@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Orvane.UI;
 
-/// <summary>Turns the skin preview's model about the world's up axis while a turn button is held; the turn is per frame.</summary>
+/// <summary>Turns its object about the world's up axis while a turning button is held: <see cref="speed"/> degrees a frame.</summary>
 public class RotatePlayerUI : Behaviour
 {
     public float speed = 2f;
@@ -16,16 +16,21 @@ public class RotatePlayerUI : Behaviour
 
     public void Stop() => turnDir = 0;
 
-    public void Reset() => Transform.Rotation = Quaternion.Identity;
+    public void Reset()
+    {
+        if (trans is not null)
+        {
+            trans.Rotation = Quaternion.Identity;
+        }
+    }
 
     protected override void Awake() => trans = Transform;
 
     protected override void Update()
     {
-        if (turnDir != 0)
+        if (turnDir != 0 && trans is not null)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * turnDir * MathF.PI / 180f);
-            Transform.Rotation = turn * Transform.Rotation;
+            trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * turnDir * MathF.PI / 180f) * trans.Rotation;
         }
     }
 }

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Input;
 using Orvane;
 using Orvane.Managers;
-using Orvane.UI;
 using Tamsel.Shared;
 using Input = Engine.Input.Input;
 
