@@ -36,6 +36,9 @@ internal sealed class CommandLine
         .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
         .Option("popup", "WORD", "once the main page is up, run the debug launcher's command WORD (在线, 推荐, 签到, 新宝箱, 转盘, 插屏, 截屏, 分享, 点击, 翻牌)", (o, v) => o.Popup = NonEmpty(v))
         .Flag("debug", "F12 opens a debug page with one button per launcher command", o => o.Debug = true)
+        .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
+        .Option("extra-bubbles", "N", "with --page: add N floating bubbles over the view (to measure)", (o, v) => o.Extra["extra-bubbles"] = NonNegative(v).ToString(CultureInfo.InvariantCulture))
+        .Flag("no-ui", "with --page: hide every screen canvas (to measure the play without it)", o => o.Extra["no-ui"] = "1")
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
@@ -154,6 +157,9 @@ internal sealed class CommandLine
 
     private static void SetAds(DesktopOptions o, string v) =>
         o.Ads = AdsModes.TryParse(v, out var mode) ? mode : throw Bad("interactive, success, fail or none");
+
+    private static void SetPage(DesktopOptions o, string v) =>
+        o.Extra["page"] = Orvane.UI.PagePreview.Pages.Contains(v) ? v : throw Bad(string.Join(", ", Orvane.UI.PagePreview.Pages));
 
     private static string NonEmpty(string v) => v.Length > 0 ? v : throw Bad("a non-empty value");
 

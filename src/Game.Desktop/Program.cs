@@ -186,6 +186,16 @@ internal static class Program
             runtime.Scenes.DontDestroyOnLoad(bot);
         }
 
+        if (options.Extra.TryGetValue("page", out var page))
+        {
+            var preview = new GameObject(runtime, "PagePreview");
+            var aid = preview.AddComponent<Orvane.UI.PagePreview>();
+            aid.page = page;
+            aid.extraBubbles = options.Extra.TryGetValue("extra-bubbles", out var n) ? int.Parse(n, CultureInfo.InvariantCulture) : 0;
+            aid.showUI = !options.Extra.ContainsKey("no-ui");
+            runtime.Scenes.DontDestroyOnLoad(preview);
+        }
+
         if (options.Shop)
         {
             var opener = new GameObject(runtime, "ShopOpener");

@@ -1,0 +1,206 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Orvane.Managers;
+
+/// <summary>
+/// The reward offers around the page flow: the sign-in offered by itself on the main page after the first win
+/// of the run, one popup after every win in a fixed rotation by level index, and the sign-in, wheel and share
+/// buttons. Each offer opens its popup and waits until its reward or close action has marked it done.
+/// </summary>
+public partial class UIManager
+{
+    public void BtnShowSignIn() => StartCoroutine(ShowSignIn());
+
+    public void BtnShowLottery() => StartCoroutine(ShowLotter());
+
+    /// <summary>The win page's share button: it opens the lucky wheel.</summary>
+    public void BtnShowShareUI() => StartCoroutine(ShowLotter());
+
+    /// <summary>Which offer follows a win at <paramref name="levelIndex"/>: 0 quick tap, 1 wheel, 2 card flip, 3 chest; negative for none.</summary>
+    public static int WinOfferOf(int levelIndex) => levelIndex % 4;
+
+    private IEnumerator SignInCheck()
+    {
+        Log.Info("SignInCheck");
+        if (currentLevelCompleteCount != 1)
+        {
+            yield break;
+        }
+
+        Log.Info("SignInCheck" + currentLevelCompleteCount);
+        var quests = GameObject.FindObjectOfType<SimpleQuest>();
+        if (quests?.GetQuestNodeByReference(AppVars.SignInMarker) is not { } marker)
+        {
+            yield break;
+        }
+
+        Log.Info("每日签到激活");
+        quests.RemoveQuestNode(marker);
+        btnSignIn?.GameObject.SetActive(true);
+        yield return ShowSignIn();
+    }
+
+    private IEnumerator RunWin()
+    {
+        StopRecordVideo();
+        if (LevelsManager.Instance is not { } levels)
+        {
+            yield return ShowLotter();
+            yield break;
+        }
+
+        switch (WinOfferOf(levels.CurrentLevelIndex))
+        {
+            case 0:
+                yield return ShowQuickClick();
+                break;
+            case 1:
+                yield return ShowLotter();
+                break;
+            case 2:
+                yield return ShowFlopBox();
+                break;
+            case 3:
+                yield return ShowLotter2();
+                break;
+        }
+    }
+
+    private IEnumerator ShowSignIn()
+    {
+        Log.Info("显示签到");
+        if (PlanManager.Instance?._Day7 is not { } day7)
+        {
+            yield break;
+        }
+
+        Log.Info(day7.isSameDay() ? "今日已领" : "今日未领");
+        if (AppVars.Instance is { } vars)
+        {
+            vars.hasShowSignIn = true;
+        }
+
+        var isOk = false;
+        day7.Show((propId, gold, _) =>
+        {
+            if (gold > 0)
+            {
+                AddMoney(gold);
+            }
+
+            if (propId > 0)
+            {
+                skinPage?.ActivateSkinByIndex(propId - 1);
+            }
+
+            Log.Info("领取道具:" + propId);
+            Log.Info("领取金币:" + gold);
+            isOk = true;
+        });
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private IEnumerator ShowLotter()
+    {
+        Log.Info("转盘");
+        if (PlanManager.Instance?._Roulette is not { } wheel)
+        {
+            yield break;
+        }
+
+        Log.Info(wheel.GetRouleOnce() ? "完成过转盘" : "从未完成过转盘");
+        if (AppVars.Instance is { } vars)
+        {
+            vars.hasShowLottery = true;
+        }
+
+        var isOk = false;
+        wheel.Show(
+            (num, _) =>
+            {
+                Log.Info(num.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (num >= 100)
+                {
+                    AddMoney(num);
+                }
+                else
+                {
+                    skinPage?.ActivateSkinByIndex(num - 1);
+                }
+
+                isOk = true;
+            },
+            () => isOk = true);
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private IEnumerator ShowFlopBox()
+    {
+        Log.Info("翻牌");
+        if (PlanManager.Instance?._Flop is not { } flop)
+        {
+            yield break;
+        }
+
+        var isOk = false;
+        flop.Show(
+            () =>
+            {
+                Log.Info("关闭页面：");
+                isOk = true;
+            },
+            (gold, _) =>
+            {
+                // Each card pays as it turns; the offer ends only when the player leaves.
+                Log.Info("获得金币：" + gold);
+                AddMoney(gold);
+            });
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private IEnumerator ShowLotter2()
+    {
+        Log.Info("九宫格宝箱");
+        if (PlanManager.Instance?._RewardBox is not { } chest)
+        {
+            yield break;
+        }
+
+        var isOk = false;
+        chest.Show(
+            (gold, _) =>
+            {
+                Log.Info("获得金币:" + gold);
+                AddMoney(gold);
+                isOk = true;
+            },
+            () => isOk = true);
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private IEnumerator ShowQuickClick()
+    {
+        Log.Info("点击宝箱");
+        if (PlanManager.Instance?._QuickClick is not { } quick)
+        {
+            yield break;
+        }
+
+        var isOk = false;
+        quick.Show(gold =>
+        {
+            Log.Info("获得金币:" + gold);
+            AddMoney(gold);
+            isOk = true;
+        });
+
+        // The quick tap declines to open in some channels and then never reports: the win page must not wait for it.
+        if (!quick.GameObject.ActiveSelf)
+        {
+            yield break;
+        }
+
+        yield return new WaitUntil(() => isOk);
+    }
+}
