@@ -238,9 +238,12 @@ public class PopupSchedulingTests
                 world.Game.Run(2f);
                 world.Game.RunUntil(() => world.Game.Capture.Lines.Contains("主界面相关逻辑处理结束！"), 1f);
 
-                // The second win of the run: the scene after it does not open it again.
-                WinAndMoveOn(world);
+                // The second win of the run: the scene after it does not open it, even with the marker planted again.
+                WinAndMoveOn(world, beforeMovingOn: () => Quests.AddQuestNode(new SimpleQuest.QuestNode { reference = AppVars.SignInMarker }));
                 world.Game.Run(1f);
+                // Only the planted one: the one the offer used came back with no save or load since.
+                var planted = Assert.Single(Quests.qnodes, n => n.reference == AppVars.SignInMarker);
+                Quests.RemoveQuestNode(planted);
                 Assert.Equal(2, UIManager.CurrentLevelCompleteCount);
                 Assert.False(world.Plan._Day7!.GameObject.ActiveSelf);
                 Assert.DoesNotContain("每日签到激活", world.Game.Capture.Lines);
@@ -292,7 +295,7 @@ public class PopupSchedulingTests
 
     private static void AssertWorn(int stockIndex)
     {
-        var skin = SkinPage.Instance!.stockConfig[stockIndex].item;
+        var skin = Ui.skinPage!.stockConfig[stockIndex].item;
         Assert.Same(skin, SkinPage.GetPlayerEquipment()!.GetItemInSlot(EquipLocation.SkinSuite));
         Assert.True(SkinPage.GetPlayerInventory()!.HasItem(skin!));
     }
@@ -305,21 +308,9 @@ public class PopupSchedulingTests
         return [.. popups.Where(p => p!.GameObject.ActiveSelf).Select(p => p!.Name)];
     }
 
-    // A real win of the loaded level: start, the first tap, then every sub-level cleared in turn.
     private static void Win(RewardPopupWorld world)
     {
-        var game = world.Game;
-        var manager = ManagersControl.Instance!.gameManager!;
-        manager.GameStart();
-        game.Rotator.OnClick();
-        var start = game.Runtime.Time.Time;
-        while (manager.CurrentState != GameManager.GameState.Win)
-        {
-            game.SubLevels.current?.ClearAll();
-            game.Run(0.1f);
-            Assert.True(game.Runtime.Time.Time - start < 60f);
-        }
-
-        game.Run(0.5f);
+        world.Game.WinLevel();
+        world.Game.Run(0.5f);
     }
 }
