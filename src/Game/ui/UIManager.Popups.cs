@@ -150,12 +150,8 @@ public partial class UIManager
                 Log.Info("关闭页面：");
                 isOk = true;
             },
-            (gold, _) =>
-            {
-                // Each card pays as it turns; the offer ends only when the player leaves.
-                Log.Info("获得金币：" + gold);
-                AddMoney(gold);
-            });
+            // Each card pays as it turns; the offer ends only when the player leaves.
+            (gold, _) => Credit("获得金币：", gold));
         yield return new WaitUntil(() => isOk);
     }
 
@@ -171,8 +167,7 @@ public partial class UIManager
         chest.Show(
             (gold, _) =>
             {
-                Log.Info("获得金币:" + gold);
-                AddMoney(gold);
+                Credit("获得金币:", gold);
                 isOk = true;
             },
             () => isOk = true);
@@ -190,8 +185,7 @@ public partial class UIManager
         var isOk = false;
         quick.Show(gold =>
         {
-            Log.Info("获得金币:" + gold);
-            AddMoney(gold);
+            Credit("获得金币:", gold);
             isOk = true;
         });
 
@@ -202,5 +196,11 @@ public partial class UIManager
         }
 
         yield return new WaitUntil(() => isOk);
+    }
+
+    private void Credit(string logLine, int gold)
+    {
+        Log.Info(logLine + gold);
+        AddMoney(gold);
     }
 }
