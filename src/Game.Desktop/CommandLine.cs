@@ -28,6 +28,7 @@ internal sealed class CommandLine
         .Option("bubbles", "N", "demo scene: number of bubbles (default 9)", (o, v) => o.Bubbles = NonNegative(v))
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
+        .Flag("shop", "open the skin shop once the level has started", o => o.Shop = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Option("today", "YYYY-MM-DD", "run the local clock as if today were this date (time of day kept)", (o, v) => o.Today = Date(v))
         .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
@@ -74,7 +75,7 @@ internal sealed class CommandLine
                 return (null, $"--{definition.Name} is given more than once");
             }
 
-            string value = "";
+            var value = "";
             if (definition.ValueName is not null)
             {
                 if (inline is null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))

@@ -15,7 +15,7 @@ public sealed partial class Runtime
     /// </summary>
     public void ReleaseUnusedAssets()
     {
-        Resources.ClearCache();
+        Resources.Clear();
         for (var i = 0; i < _systems.Count; i++)
         {
             if (_systems[i] is IReleasesAssets owner)

@@ -2,8 +2,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Orvane;
-using Orvane.Managers;
-using Orvane.Scenes;
 
 namespace Game.Tests.Gameplay;
 
