@@ -191,6 +191,15 @@ internal static class Program
             runtime.Scenes.LoadScene(0);
         }
 
+        if (options.ShockWaves is not null || options.Bombs is not null)
+        {
+            var effects = new GameObject(runtime, "LevelEffects");
+            var shown = effects.AddComponent<LevelEffects>();
+            shown.shockWaves = options.ShockWaves ?? 0;
+            shown.bombs = options.Bombs ?? 0;
+            runtime.Scenes.DontDestroyOnLoad(effects);
+        }
+
         if (options.Autoplay)
         {
             var bot = new GameObject(runtime, "AutoPlayer");

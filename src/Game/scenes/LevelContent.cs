@@ -12,6 +12,10 @@ public static class LevelContent
     public const int PlatformLayer = 8;
     public const int BubbleLayer = 9;
 
+    /// <summary>The item files of what key and bomb bubbles drop.</summary>
+    public const string KeyItemId = "key";
+    public const string BombItemId = "bomb";
+
     public static Template Template(SubLevelData data) => new(data.Name + " content", () => Build(data));
 
     private static GameObject Build(SubLevelData data)
@@ -45,16 +49,20 @@ public static class LevelContent
             var bubble = new GameObject($"Bubble{i + 1}") { Layer = BubbleLayer };
             bubble.Transform.SetParent(container.Transform, worldPositionStays: false);
             bubble.Transform.LocalPosition = new Vector3(b.Position, 0);
-            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f);
+            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f * (b.HasKey || b.HasBomb ? CarrierLook.Enlarge : 1f));
             bubble.AddComponent<SphereCollider>().Radius = 0.5f;
             var rigidbody = bubble.AddComponent<Rigidbody>();
             rigidbody.IsKinematic = true;
             rigidbody.UseGravity = false;
-            var tint = b.HasKey ? Palette.Key : b.Color is { } bc ? Look.ToColor(bc) : Palette.Bubbles[i % Palette.Bubbles.Length];
-            Look.Shape(bubble, PrimitiveShape.Sphere, tint);
-            if (b.HasKey)
+            if (b.HasKey || b.HasBomb)
             {
-                bubble.AddComponent<SimpleDropper>();
+                CarrierLook.Dress(bubble, b.HasKey);
+                bubble.AddComponent<SimpleDropper>().item = Carried(b.HasKey ? KeyItemId : BombItemId);
+            }
+            else
+            {
+                var tint = b.Color is { } bc ? Look.ToColor(bc) : Palette.Bubbles[i % Palette.Bubbles.Length];
+                Look.Shape(bubble, PrimitiveShape.Sphere, tint);
             }
         }
 
@@ -62,5 +70,15 @@ public static class LevelContent
         start.Transform.SetParent(root.Transform, worldPositionStays: false);
         start.Transform.LocalPosition = new Vector3(data.StartPos, 0);
         return root;
+    }
+
+    // Checked when the level is built, not when a bubble is cut in the middle of play.
+    private static InventoryItem Carried(string itemId)
+    {
+        var item = InventoryItem.GetFromID(itemId)
+            ?? throw new InvalidDataException($"{ItemDefinitionFile.Folder}: no item has the ID \"{itemId}\", which level bubbles drop");
+        return item.pickup is not null
+            ? item
+            : throw new InvalidDataException($"{ItemDefinitionFile.Folder}: the item \"{itemId}\" names no \"pickup\", which level bubbles need to drop it");
     }
 }

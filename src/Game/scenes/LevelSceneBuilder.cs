@@ -135,6 +135,7 @@ public static class LevelSceneBuilder
 
         obj.AddComponent<SkinSuiteController>();
         obj.AddComponent<KeyPack>();
+        obj.AddComponent<InventoryRuntime>();
         obj.AddComponent<Purse>();
         obj.AddComponent<Inventory>();
         obj.AddComponent<Equipment>();
