@@ -12,7 +12,7 @@ public static class OnlineRewardWidget
 {
     public static GameOnline Build(Transform mainPage)
     {
-        var widget = RectTransform.Create("GameOnline", mainPage).Place(new Vector2(0f, 0.64f), new Vector2(220, 260), new Vector2(48, 0)).GameObject;
+        var widget = RectTransform.Create("GameOnline", mainPage).Place(new Vector2(0f, 0.72f), new Vector2(220, 260), new Vector2(48, 0)).GameObject;
         var fx = RectTransform.Create("Fx", widget.Transform).Place(new Vector2(0.5f, 0.6f), new Vector2(260), Vector2.Zero, new Vector2(0.5f)).GameObject;
         Ui.Icon("Shine", fx.Transform, "shine", new Vector2(0.5f), new Vector2(260), Vector2.Zero, Palette.Key.WithAlpha(0.5f));
         var button = Ui.RoundedPanel("Button", widget.Transform, Palette.Panel, new Vector2(0.5f, 0.6f), new Vector2(190), Vector2.Zero);

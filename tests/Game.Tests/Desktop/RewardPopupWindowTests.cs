@@ -75,7 +75,7 @@ public sealed class RewardPopupWindowTests : IDisposable
     private static int GoldPixels(Png png)
     {
         var gold = 0;
-        for (var y = 300; y < 420; y++)
+        for (var y = 230; y < 350; y++)
         {
             for (var x = 20; x < 150; x++)
             {
