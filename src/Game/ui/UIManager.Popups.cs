@@ -17,9 +17,6 @@ public partial class UIManager
     /// <summary>The win page's share button: it opens the lucky wheel.</summary>
     public void BtnShowShareUI() => StartCoroutine(ShowLotter());
 
-    /// <summary>Which offer follows a win at <paramref name="levelIndex"/>: 0 quick tap, 1 wheel, 2 card flip, 3 chest; negative for none.</summary>
-    public static int WinOfferOf(int levelIndex) => levelIndex % 4;
-
     private IEnumerator SignInCheck()
     {
         Log.Info("SignInCheck");
@@ -50,7 +47,8 @@ public partial class UIManager
             yield break;
         }
 
-        switch (WinOfferOf(levels.CurrentLevelIndex))
+        // The remainder keeps the index's sign: a negative index offers nothing.
+        switch (levels.CurrentLevelIndex % 4)
         {
             case 0:
                 yield return ShowQuickClick();
