@@ -8,7 +8,7 @@ public class ContentTests
 {
     private const float MaxSecondsPerSubLevel = 400f;
 
-    public static TheoryData<int> Levels => [1, 2, 3, 4, 5, 6];
+    public static TheoryData<int> Levels => [.. Enumerable.Range(1, 30)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -28,7 +28,11 @@ public class ContentTests
             }
 
             Assert.True(game.Runtime.Time.Time - since < MaxSecondsPerSubLevel,
-                $"Level {level}, sub-level {index} not cleared in {MaxSecondsPerSubLevel} s; {game.SubLevels.current?.GetRemainCount()} bubbles left.");
+                $"Level {level}, sub-level {index} not cleared in {MaxSecondsPerSubLevel} s; {game.SubLevels.current?.GetRemainCount()} bubbles left: {Left(game)}.");
         }
     }
+
+    private static string Left(GameHost game) => game.SubLevels.current is { } s
+        ? string.Join(", ", Enumerable.Range(0, s.balls.Length).Where(s.IsFloating).Select(i => s.balls[i].Position))
+        : "";
 }

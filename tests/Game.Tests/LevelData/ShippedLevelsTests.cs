@@ -49,6 +49,38 @@ public class ShippedLevelsTests
     }
 
     /// <summary>
+    /// Each sub-level starts with the camera on its start at the normal distance: everything in it, and
+    /// everywhere a platform moves to, must be on screen then, clear of the side and bottom margins and of
+    /// the HUD's band at the top.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void EverySubLevelFitsThePortraitViewFromItsStart(string file)
+    {
+        var halfHeight = Rotator.DEFAULT_CAM_DIST * MathF.Tan(Orvane.Scenes.LevelSceneBuilder.FieldOfView * MathF.PI / 360f);
+        var halfWidth = halfHeight * 9f / 16f;
+        var min = new Vector2(-halfWidth * (1 - (2 * 48f / 1080f)), -halfHeight * (1 - (2 * 64f / 1920f)));
+        var max = new Vector2(-min.X, halfHeight * (1 - (2 * 240f / 1920f)));
+
+        var outside = new List<string>();
+        foreach (var sub in LevelFile.Load(file).SubLevels)
+        {
+            bool Inside(Vector2 low, Vector2 high) =>
+                low.X - sub.StartPos.X >= min.X && low.Y - sub.StartPos.Y >= min.Y
+                && high.X - sub.StartPos.X <= max.X && high.Y - sub.StartPos.Y <= max.Y;
+
+            outside.AddRange(sub.ExpandBubbles().Index()
+                .Where(b => !Inside(b.Item.Position - new Vector2(b.Item.Radius), b.Item.Position + new Vector2(b.Item.Radius)))
+                .Select(b => $"{sub.Name} bubble {b.Index} at {b.Item.Position}"));
+            outside.AddRange(sub.Platforms.Index()
+                .Where(p => p.Item.Bounds() is var (low, high) && !Inside(low, high))
+                .Select(p => $"{sub.Name} platform {p.Index} at {p.Item.Position}"));
+        }
+
+        Assert.True(outside.Count == 0, "off screen at the start: " + string.Join("; ", outside));
+    }
+
+    /// <summary>
     /// Overlapping bubbles read as one; a bubble over a platform, anywhere it moves, hides where to
     /// land; overlapping platforms leave it unclear which one the pair stands on.
     /// </summary>
