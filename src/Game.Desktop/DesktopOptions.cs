@@ -51,8 +51,14 @@ internal sealed class DesktopOptions
     /// <summary>Start at this level instead of the saved one.</summary>
     public int? Level { get; set; }
 
+    /// <summary>The local clock runs as if today were this date.</summary>
+    public DateOnly? Today { get; set; }
+
     /// <summary>The platform reports no network reachability.</summary>
     public bool Offline { get; set; }
+
+    /// <summary>A debug launcher command run once the main page is up.</summary>
+    public string? Popup { get; set; }
 
     /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = [];

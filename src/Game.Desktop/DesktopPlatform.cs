@@ -15,11 +15,17 @@ internal static class DesktopPlatform
         services.Reachability = options.Offline
             ? new ManualReachability(NetworkReachability.NotReachable)
             : new DesktopReachability(new SystemRealtimeClock());
-        services.Analytics = new JsonLinesAnalytics(PlayerStorage.Folder.File(AnalyticsFileName), services.Clock)
+        services.Analytics = new JsonLinesAnalytics(PlayerStorage.Folder.File(AnalyticsFileName), LocalTime.Of(runtime).Clock)
         {
             DeviceId = DeviceId(),
         };
         TdScenes.Instance.init();
+        if (options.Popup is { } word)
+        {
+            var launcher = new GameObject(runtime, "PopupOnMainPage");
+            launcher.AddComponent<PopupOnMainPage>().word = word;
+            runtime.Scenes.DontDestroyOnLoad(launcher);
+        }
     }
 
     // A random name for this data folder, made once: it says nothing about the machine or the player.

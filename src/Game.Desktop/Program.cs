@@ -45,14 +45,21 @@ internal static class Program
         }
 
         var runtime = new Runtime();
+        if (options.Today is { } today)
+        {
+            LocalTime.Of(runtime).Clock = new DateShiftedClock(new SystemLocalClock(), today);
+        }
+
         if (options.Seed is { } seed)
         {
             RenderSystem.Of(runtime).RandomSeed = unchecked((uint)seed);
+            PlatformServices.Of(runtime).Random = new RandomSource(seed);
         }
 
         GameScenes.Register(runtime);
         HomeScene.StartLevel = options.Level;
         DemoScene.Register(runtime, options);
+        DailyPreview.Register(runtime);
         if (options.Scene is { } scene && !runtime.Scenes.HasScene(scene))
         {
             Console.Error.WriteLine($"Orvane: --scene {scene}: no such scene");

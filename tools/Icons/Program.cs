@@ -14,6 +14,13 @@ var white = Rgba.White;
 var gold = Rgba.Hex("#FFC93C");
 var goldDark = Rgba.Hex("#E8962A");
 var shine = Rgba.White.WithAlpha(0.75f);
+var cardBack = Rgba.Hex("#6C47C9");
+var cardBackLine = Rgba.Hex("#9C80F0");
+var cardFace = Rgba.Hex("#FFF3CF");
+var chestWood = Rgba.Hex("#B86A2E");
+var chestLid = Rgba.Hex("#D9843C");
+var chestBand = Rgba.Hex("#7A4420");
+var chestInside = Rgba.Hex("#5A2E12");
 
 (string Name, Func<Painter> Draw)[] icons =
 [
@@ -95,6 +102,62 @@ var shine = Rgba.White.WithAlpha(0.75f);
     ("tick", () => New()
         .Fill(Line(22, 66, 52, 96, 20), white)
         .Fill(Line(52, 96, 108, 36, 20), white)),
+
+    // Reward popups: the chest shut and open, a card's back and face, and the shine behind a prize.
+    ("chest", () => New()
+        .Fill(Box(10, 52, 118, 118, 12), chestWood)
+        .Fill(Box(10, 22, 118, 60, 16), chestLid)
+        .Fill(Box(10, 54, 118, 64), chestBand)
+        .Fill(Box(54, 46, 74, 76, 6), gold)
+        .Fill(Circle(64, 64, 4), goldDark)
+        .Fill(Box(22, 30, 106, 36, 3), shine.WithAlpha(0.35f))),
+    ("chest_open", () => New()
+        .Fill(Box(10, 4, 118, 40, 14), chestLid)
+        .Fill(Box(16, 34, 112, 62, 8), chestInside)
+        .Fill(Circle(46, 50, 14), gold).Fill(Circle(70, 46, 14), gold).Fill(Circle(86, 54, 12), goldDark)
+        .Fill(Box(10, 56, 118, 118, 12), chestWood)
+        .Fill(Box(10, 56, 118, 66), chestBand)
+        .Fill(Box(54, 58, 74, 82, 6), gold)),
+    ("card_back", () => New()
+        .Fill(Box(14, 4, 114, 124, 16), cardBack)
+        .Fill(Minus(Box(22, 12, 106, 116, 11), Box(27, 17, 101, 111, 8)), cardBackLine)
+        .Fill(Polygon(new(64, 30), new(86, 64), new(64, 98), new(42, 64)), cardBackLine)),
+    ("card_face", () => New()
+        .Fill(Box(14, 4, 114, 124, 16), goldDark)
+        .Fill(Box(19, 9, 109, 119, 12), cardFace)),
+    ("ring", () => New().Fill(Ring(64, 64, 54, 14), white)),
+    ("shine", () =>
+    {
+        var rays = Enumerable.Range(0, 12).Select(i => Rotate(Polygon(new(58, 64), new(70, 64), new(64, 0)), 64, 64, i * 30f)).ToArray();
+        return New().Fill(Union(rays), white.WithAlpha(0.8f)).Fill(Circle(64, 64, 20), white);
+    }),
+
+    // Daily rewards: a skin prize (the two balls and their line), a collected prize, the day frames of
+    // the sign-in cells, and the lucky wheel's disc and pointer.
+    ("skin", () => New()
+        .Fill(Line(34, 88, 94, 40, 16), Rgba.Hex("#FFD36E"))
+        .Fill(Line(34, 88, 94, 40, 7), white)
+        .Fill(Circle(34, 88, 26), Rgba.Hex("#E85A6E"))
+        .Fill(Circle(28, 80, 8), shine)
+        .Fill(Circle(94, 40, 26), Rgba.Hex("#2FA79F"))
+        .Fill(Circle(88, 32, 8), shine)),
+    ("opened", () => New()
+        .Fill(Circle(64, 64, 58), Rgba.Hex("#1F8A5B"))
+        .Fill(Circle(64, 64, 50), Rgba.Hex("#2FB374"))
+        .Fill(Line(36, 66, 56, 86, 15), white)
+        .Fill(Line(56, 86, 94, 46, 15), white)),
+    ("frame", () => New()
+        .Fill(Minus(Box(2, 2, 126, 126, 30), Box(8, 8, 120, 120, 25)), Rgba.Hex("#B9C9DA"))),
+    ("frame_today", () => New()
+        .Fill(Minus(Box(0, 0, 128, 128, 32), Box(12, 12, 116, 116, 22)), Rgba.Hex("#FF9F1C"))
+        .Fill(Minus(Box(4, 4, 124, 124, 29), Box(8, 8, 120, 120, 25)), Rgba.Hex("#FFD36E"))),
+    ("pointer", () => New()
+        .Fill(Polygon(new(34, 40), new(94, 40), new(64, 124)), Rgba.Hex("#B8283F"))
+        .Fill(Circle(64, 40, 34), Rgba.Hex("#B8283F"))
+        .Fill(Polygon(new(40, 44), new(88, 44), new(64, 112)), Rgba.Hex("#E8455E"))
+        .Fill(Circle(64, 40, 28), Rgba.Hex("#E8455E"))
+        .Fill(Circle(64, 40, 12), white)),
+    ("wheel_disc", WheelDisc),
 ];
 
 var pictures = new List<byte[]>();
@@ -113,6 +176,35 @@ if (preview is not null)
 }
 
 static Painter New() => new(128);
+
+// Sector k is centred k × 45 degrees clockwise from the top, so turning the disc k × 45 degrees
+// anticlockwise brings it under the pointer.
+static Painter WheelDisc()
+{
+    const float c = 256;
+    string[] colours = ["#FFB3C1", "#FFE29A", "#A8E6DF", "#D3C2FF"];
+    var p = new Painter(512).Fill(Circle(c, c, 254), Rgba.Hex("#E8455E")).Fill(Circle(c, c, 236), Rgba.Hex("#FFF7EA"));
+    for (var k = 0; k < 8; k++)
+    {
+        var corners = new List<Vector2> { new(c, c) };
+        for (var step = 0; step <= 4; step++)
+        {
+            var a = (k * 45f - 22.5f + step * 11.25f) * MathF.PI / 180f;
+            corners.Add(new Vector2(c + 260 * MathF.Sin(a), c - 260 * MathF.Cos(a)));
+        }
+
+        p.Fill(Intersect(Polygon([.. corners]), Circle(c, c, 228)), Rgba.Hex(colours[k % 4]));
+    }
+
+    for (var k = 0; k < 8; k++)
+    {
+        var a = (k * 45f + 22.5f) * MathF.PI / 180f;
+        p.Fill(Line(c, c, c + 228 * MathF.Sin(a), c - 228 * MathF.Cos(a), 5), Rgba.White);
+        p.Fill(Circle(c + 245 * MathF.Sin(a), c - 245 * MathF.Cos(a), 7), Rgba.Hex("#FFE29A"));
+    }
+
+    return p.Fill(Circle(c, c, 46), Rgba.Hex("#E8455E")).Fill(Circle(c, c, 34), Rgba.White);
+}
 
 static Painter Speaker() => New()
     .Fill(Box(12, 46, 40, 82, 6), Rgba.White)

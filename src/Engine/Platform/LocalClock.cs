@@ -54,3 +54,19 @@ public sealed class ManualLocalClock : ILocalClock
     /// <summary>Moves the time by <paramref name="delta"/>, which may be negative: a player can set the clock back.</summary>
     public void Advance(TimeSpan delta) => UtcNow += delta;
 }
+
+/// <summary>
+/// Another clock moved by whole days so that it starts on <paramref name="today"/>, its time of
+/// day and zone kept (for trying out daily rules on the desktop). Midnight still comes when it
+/// comes, so the date moves on as it would.
+/// </summary>
+public sealed class DateShiftedClock(ILocalClock inner, DateOnly today) : ILocalClock
+{
+    private readonly TimeSpan _shift = today.ToDateTime(TimeOnly.MinValue) - inner.Now.Date;
+
+    public DateTime Now => inner.Now + _shift;
+
+    public DateTime UtcNow => inner.UtcNow + _shift;
+
+    public TimeZoneInfo TimeZone => inner.TimeZone;
+}

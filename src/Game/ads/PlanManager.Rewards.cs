@@ -8,28 +8,29 @@ public partial class PlanManager
 
     public Behaviour? _CaptureScreens;
 
-    public Behaviour? _RewardBox;
+    public NewRewardBox? _RewardBox;
 
     /// <summary>Coin amounts of the nine chest cells; the chest reorders it in place each time it opens.</summary>
     public List<int> GoldArr = [.. new int[9]];
 
-    public Behaviour? _Day7;
+    public Day7? _Day7;
 
     /// <summary>The prize of each sign-in day, day 1 first.</summary>
     public List<_Day7RewardType> _RewardTypes = [.. Enumerable.Range(0, 7).Select(_ => new _Day7RewardType())];
 
-    public Behaviour? _Flop;
+    public Flop? _Flop;
 
     public List<int> _FlopGoldArr = [];
 
-    public Behaviour? _Roulette;
+    public Roulette? _Roulette;
 
     /// <summary>The prize of each wheel sector: 100 or more is coins, less a skin (index plus one).</summary>
     public List<int> _RewardData = [.. new int[8]];
 
+    /// <summary>The wheel's prescribed results: the spin after k won sectors lands on sector k when k is listed.</summary>
     public List<int> CustomLuck = [];
 
-    public Behaviour? _GameOnline;
+    public GameOnline? _GameOnline;
 
     public int _StarReward;
 
@@ -37,7 +38,7 @@ public partial class PlanManager
 
     public float _AddTime;
 
-    public Behaviour? _QuickClick;
+    public QuickClick? _QuickClick;
 
     public int _QClickReward;
 

@@ -146,7 +146,7 @@ public class TdScenes : Behaviour
 
     /// <summary>The Unix time in whole seconds, from the platform's clock.</summary>
     public long GetTimeStamp() =>
-        (long)Math.Round((PlatformServices.Of(Runtime).Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds, MidpointRounding.AwayFromZero);
+        (long)Math.Round((LocalTime.Of(Runtime).Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds, MidpointRounding.AwayFromZero);
 
     protected override void Awake()
     {

@@ -27,6 +27,12 @@ public static class LevelSceneBuilder
         plan.PlanAPP_ID = ConfigServer.AppId;
         plan._Canvas = Ui.Canvas("PlanCanvas", sortingOrder: 50);
         plan._TipsTrans = Tips();
+        plan._Prefab = DailyPreview.CoinTemplate();
+        DailyPrizes.Load().ApplyTo(plan);
+        plan._Day7 = DailyPopups.BuildDay7(plan._Canvas.Transform, plan._RewardTypes);
+        plan._Roulette = DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData);
+        BuildDailyRecord();
+        RewardPopups.Build(plan);
 
         var holder = new GameObject("LevelLevels");
         foreach (var sub in level.SubLevels)
@@ -46,9 +52,27 @@ public static class LevelSceneBuilder
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
         Pages.Build(hub.uiManager);
         InfoPages.Build(hub.uiManager);
+        if (hub.uiManager.mainPage is { } main)
+        {
+            plan._GameOnline = OnlineRewardWidget.Build(main.Transform);
+        }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
         playArea.Tapped.AddListener(rotator.OnClick);
+    }
+
+    /// <summary>The save file's entry for the daily win record and its quest markers.</summary>
+    public const string DailyRecordEntityId = "AppVars";
+
+    // The first level scene's record survives every later load; the copies of later scenes remove themselves.
+    private static void BuildDailyRecord()
+    {
+        var record = new GameObject("AppVars");
+        var entity = record.AddComponent<SaveableEntity>();
+        entity.uniqueIdentifier = DailyRecordEntityId;
+        entity.autoGenUID = false;
+        record.AddComponent<SimpleQuest>();
+        record.AddComponent<AppVars>();
     }
 
     // A tip label: the text on the object itself, with a soft shadow to read on any background; its first

@@ -4,16 +4,18 @@ using Engine.Platform;
 namespace Orvane;
 
 /// <summary>
-/// The platform services game code reads, owned by the runtime: the wall clock, the network's
-/// reachability and the analytics sink. The host sets them at start; tests set manual ones.
+/// The platform services game code reads, owned by the runtime: the network's reachability,
+/// the analytics sink and the random numbers (the wall clock is the engine's <see cref="LocalTime"/>).
+/// The host sets them at start; tests set manual ones.
 /// </summary>
 public sealed class PlatformServices : IEngineSystem
 {
-    public ILocalClock Clock { get; set; } = new SystemLocalClock();
-
     public IReachability Reachability { get; set; } = new ManualReachability();
 
     public IAnalytics Analytics { get; set; } = new NoAnalytics();
+
+    /// <summary>The game's random numbers; the host seeds it (`--seed`) so a run can be repeated.</summary>
+    public RandomSource Random { get; set; } = new();
 
     /// <summary>The runtime's services, made with the defaults on first use.</summary>
     public static PlatformServices Of(Runtime runtime)

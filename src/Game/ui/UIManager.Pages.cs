@@ -75,6 +75,11 @@ public partial class UIManager
             case GameManager.GameState.Init:
                 gamePage?.SetActive(true);
                 mainPage?.SetActive(true);
+                PlanManager.Instance?._GameOnline?.Show((amount, _) =>
+                {
+                    Log.Info("获得金币:" + amount);
+                    GameObject.FindObjectOfType<Orvane.Inventories.Purse>()?.UpdateCount(amount);
+                });
                 break;
             case GameManager.GameState.Start:
                 PlayMusic("背景音乐", true);

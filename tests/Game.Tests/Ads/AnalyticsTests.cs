@@ -19,7 +19,7 @@ public sealed class AnalyticsTests : IDisposable
         _sink = new TimedSink(_game.Runtime);
         var services = PlatformServices.Of(_game.Runtime);
         services.Analytics = _sink;
-        services.Clock = _clock;
+        LocalTime.Of(_game.Runtime).Clock = _clock;
     }
 
     public void Dispose() => _game.Dispose();

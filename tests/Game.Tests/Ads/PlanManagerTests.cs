@@ -44,17 +44,18 @@ public sealed class PlanManagerTests : IDisposable
     public void Creation_hides_the_popups_that_are_set_and_skips_the_rest()
     {
         var popups = new List<GameObject>();
-        Behaviour Popup(string name)
+        T Popup<T>(string name)
+            where T : Behaviour, new()
         {
-            var popup = new GameObject(name).AddComponent<Marker>();
+            var popup = new GameObject(name).AddComponent<T>();
             popups.Add(popup.GameObject);
             return popup;
         }
 
         _world.Build<PlanManager>(p =>
         {
-            p._Day7 = Popup("Day7");
-            p._QuickClick = Popup("QuickClick");
+            p._Day7 = Popup<Day7>("Day7");
+            p._QuickClick = Popup<QuickClick>("QuickClick");
         });
 
         Assert.All(popups, p => Assert.False(p.ActiveSelf));

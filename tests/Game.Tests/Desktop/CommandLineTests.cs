@@ -18,12 +18,22 @@ public class CommandLineTests
         Assert.False(o.Headless);
     }
 
+    [Fact]
+    public void Today_takes_a_calendar_date()
+    {
+        var (o, error) = CommandLine.Standard().Parse(["--today", "2028-02-29"]);
+        Assert.Null(error);
+        Assert.Equal(new DateOnly(2028, 2, 29), o!.Today);
+    }
+
     [Theory]
     [InlineData("unknown option '--lvl'", "--lvl", "3")]
     [InlineData("unknown option 'demo'", "demo")]
     [InlineData("--lang fr: expected zh or en", "--lang", "fr")]
     [InlineData("--frames 0: expected a whole number above 0", "--frames", "0")]
     [InlineData("--level 0: expected a whole number above 0", "--level", "0")]
+    [InlineData("--today 2027-02-30: expected a date such as 2027-01-31", "--today", "2027-02-30")]
+    [InlineData("--today 31.01.2027: expected a date such as 2027-01-31", "--today", "31.01.2027")]
     [InlineData("--frames needs a value (N)", "--frames")]
     [InlineData("--frames needs a value (N)", "--frames", "--log")]
     [InlineData("--window 540: expected WIDTHxHEIGHT, each 100 to 16384, such as 540x960", "--window", "540")]

@@ -1,0 +1,60 @@
+using Engine.Core;
+using Engine.UI;
+
+/// <summary>
+/// The quick tap: each tap fills the bar by 0.2 while it drains by 0.8 a second; the tap that fills
+/// it pays `_QClickReward` coins and closes the widget. Never opens in the Google channel.
+/// </summary>
+public class QuickClick : Behaviour
+{
+    public const float PerTap = 0.2f;
+    public const float DrainPerSecond = 0.8f;
+
+    public Image? _Image;
+    public Button? _ButtonClick;
+    public GameObject? _videoIcon;
+    public float _laseTime;
+    public int mNum;
+
+    private Action<int>? _action;
+
+    public void Show(Action<int>? _action)
+    {
+        if (PlanManager.Instance!.AdType == PlanManager.ADTYPE.Google)
+        {
+            return;
+        }
+
+        this._action = _action;
+        _videoIcon?.SetActive(false);
+        GameObject.SetActive(true);
+        _Image!.FillAmount = 0f;
+        _ButtonClick!.OnClick.RemoveAllListeners();
+        _ButtonClick.OnClick.AddListener(Tap);
+    }
+
+    protected override void Update()
+    {
+        if (_Image is not null && _Image.FillAmount < 1f)
+        {
+            _Image.FillAmount = MathF.Max(0f, _Image.FillAmount - (DrainPerSecond * Time.DeltaTime));
+        }
+    }
+
+    private void Tap()
+    {
+        var plan = PlanManager.Instance!;
+        plan.ClikButtonSound();
+        mNum = _Image!.FillAmount <= 0f ? 0 : mNum + 1;
+        var x = _Image.FillAmount + PerTap;
+        if (x >= 1f)
+        {
+            var reward = plan._QClickReward;
+            plan.CreateEffectGold(_ButtonClick!.Transform, () => _action?.Invoke(reward));
+            GameObject.SetActive(false);
+            x = 1f;
+        }
+
+        _Image.FillAmount = x;
+    }
+}
