@@ -5,30 +5,36 @@ using Rl = Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Camera-facing quads written into one dynamic mesh and drawn with a single draw call: the whole sphere
-/// batch costs one upload and one draw, whatever its size.
+/// Camera-facing quads written into one dynamic mesh and drawn with a single draw call per
+/// <see cref="MaxQuads"/> quads: a sphere batch costs one upload and one draw for each such part.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
+    /// <summary>The most quads one draw takes: their vertices must be numbered by 16-bit indices.</summary>
+    public const int MaxQuads = (ushort.MaxValue + 1) / 4 - 1;
+
     private Rl.Mesh _mesh;
     private int _capacity;
 
     public void Draw(List<Billboard> items, Vector3 worldRight, Vector3 worldUp, Rl.Material material)
     {
-        if (items.Count == 0)
+        for (var first = 0; first < items.Count; first += MaxQuads)
         {
-            return;
+            DrawPart(items, first, Math.Min(MaxQuads, items.Count - first), worldRight, worldUp, material);
         }
+    }
 
-        Ensure(items.Count);
+    private void DrawPart(List<Billboard> items, int first, int count, Vector3 worldRight, Vector3 worldUp, Rl.Material material)
+    {
+        Ensure(count);
         var right = Space.ToRl(worldRight) * 0.5f;
         var up = Space.ToRl(worldUp) * 0.5f;
         var v = _mesh.Vertices;
         var uv = _mesh.TexCoords;
         var c = _mesh.Colors;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var b = items[i];
+            var b = items[first + i];
             var p = Space.ToRl(b.Position);
             var r = right * b.Size;
             var u = up * b.Size;
@@ -47,13 +53,13 @@ internal sealed unsafe class QuadBatch : IDisposable
             }
         }
 
-        var vertices = items.Count * 4;
+        var vertices = count * 4;
         Rl.Raylib.UpdateMeshBuffer(_mesh, 0, v, vertices * 3 * sizeof(float), 0);
         Rl.Raylib.UpdateMeshBuffer(_mesh, 1, uv, vertices * 2 * sizeof(float), 0);
         Rl.Raylib.UpdateMeshBuffer(_mesh, 3, c, vertices * 4, 0);
         var mesh = _mesh;
         mesh.VertexCount = vertices;
-        mesh.TriangleCount = items.Count * 2;
+        mesh.TriangleCount = count * 2;
         Rl.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
@@ -84,8 +90,7 @@ internal sealed unsafe class QuadBatch : IDisposable
 
         Dispose();
 
-        // 16-bit indices reach 16,383 quads; bigger batches are split by the caller's limit.
-        var capacity = Math.Min(16383, Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)quads)));
+        var capacity = Math.Min(MaxQuads, Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)quads)));
         var n = capacity * 4;
         _mesh = new Rl.Mesh
         {

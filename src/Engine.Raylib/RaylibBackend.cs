@@ -14,19 +14,23 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 960;
 
-    public string Title { get; init; } = "Orvane";
+    public required string Title { get; init; }
 
     public bool Fullscreen { get; init; }
 
     /// <summary>Draw plain spheres one draw call each (for measuring what batching saves).</summary>
     public bool NaiveSpheres { get; init; }
+
+    /// <summary>Pause the host on focus loss, minimising and Escape in play; scripted runs turn it off so no window focus can stall them.</summary>
+    public bool HostPause { get; init; } = true;
 }
 
 /// <summary>
 /// The window and everything drawn in it: each frame it feeds input and window events to the runtime and draws
 /// the render model (3D pass from the main camera, post effects) and the UI, letterboxed to portrait 9:16.
+/// It pauses the host when the window loses focus, is minimised or Escape is pressed in play.
 /// </summary>
-public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
+public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposable
 {
     private const float Aspect = 9f / 16f;
     private readonly Runtime _runtime;
@@ -46,9 +50,14 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
     private Rl.RenderTexture2D _sceneTarget;
     private Rl.RenderTexture2D _postTarget;
     private Rl.Rectangle _viewport;
+    private readonly List<InputEvent> _pausedInput = [];
+    private readonly RaylibDevices _devices;
+    private readonly RaylibInput _input;
+    private readonly PauseOverlay _pauseOverlay;
     private string? _screenshotPath;
     private bool _everFocused;
-    private bool _paused;
+    private bool _focused;
+    private readonly bool _hostPause;
     private bool _disposed;
     private Vector2 _shakeHome;
     private float _shakeLeft;
@@ -57,8 +66,10 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
     private RaylibBackend(Runtime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        _hostPause = options.HostPause;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        // Always run: the host loop keeps control while minimised instead of blocking in the event wait.
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(180, 320);
@@ -76,15 +87,23 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         _wavesLoc = Rl.Raylib.GetShaderLocation(_shockWave, "waves");
         _amplitudesLoc = Rl.Raylib.GetShaderLocation(_shockWave, "amplitudes");
         _aspectLoc = Rl.Raylib.GetShaderLocation(_shockWave, "aspect");
+        _pauseOverlay = new PauseOverlay(_fonts);
         UISystem.Of(runtime).TextMeasurer = _fonts;
-        InputSystem.Of(runtime).Source = new RaylibInput(() => _viewport);
+        _devices = new RaylibDevices();
+        _input = new RaylibInput(() => _viewport, _devices);
+        InputSystem.Of(runtime).Source = _input;
         UpdateViewport();
-        _everFocused = Rl.Raylib.IsWindowFocused();
-        Prewarm();
+        _everFocused = _focused = Rl.Raylib.IsWindowFocused();
     }
 
     /// <summary>True once the player has closed the window.</summary>
     public bool CloseRequested => Rl.Raylib.WindowShouldClose();
+
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>The pause card's title and hint, in the game's language.</summary>
+    public Func<(string Title, string Hint)> PauseTexts { get; set; } = () => ("Paused", "Click, Space or Escape to resume");
 
     /// <summary>Window size in pixels.</summary>
     public (int Width, int Height) WindowSize => (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
@@ -100,7 +119,11 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
     }
 
     /// <summary>Saves the next drawn frame (the whole window) as a PNG file.</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = Path.GetFullPath(path);
+        ScreenshotSaved = false;
+    }
 
     public void ToggleFullscreen() => Rl.Raylib.ToggleBorderlessWindowed();
 
@@ -155,15 +178,58 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         _everFocused |= focused;
 
         // Without a window manager the window may never get focus; only a loss after having it counts.
-        var paused = Rl.Raylib.IsWindowMinimized() || (_everFocused && !focused);
-        if (paused != _paused)
+        var lostFocus = _focused && !focused && _everFocused;
+        _focused = focused;
+        if (_hostPause && (lostFocus || Rl.Raylib.IsWindowMinimized()))
         {
-            _paused = paused;
-            _runtime.SetPaused(paused);
+            _runtime.SetPaused(true);
         }
     }
 
-    void IEngineSystem.OnRender()
+    // After the frame's input has been routed: an Escape that no popup took pauses.
+    void IEngineSystem.OnUpdate()
+    {
+        if (_hostPause && UISystem.Of(_runtime).EscapeUnclaimed)
+        {
+            _runtime.SetPaused(true);
+        }
+    }
+
+    bool IHostWindow.DrawPaused()
+    {
+        if (Rl.Raylib.IsWindowMinimized())
+        {
+            Rl.Raylib.PollInputEvents();
+            return false;
+        }
+
+        var before = WindowSize;
+        UpdateViewport();
+        if (WindowSize != before)
+        {
+            UISystem.Of(_runtime).Layout();
+        }
+
+        var (title, hint) = PauseTexts();
+        Draw(() => _pauseOverlay.Draw(_viewport, title, hint));
+
+        // The input that resumes is the host's: the game never sees it.
+        _pausedInput.Clear();
+        _input.Poll(_pausedInput);
+        foreach (var e in _pausedInput)
+        {
+            if (e.Kind == InputEventKind.PointerDown || (e.Kind == InputEventKind.KeyDown && e.Key is Key.Space or Key.Escape))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void IEngineSystem.OnRender() => Draw(null);
+
+    private void Draw(Action? overlay)
     {
         var render = RenderSystem.Of(_runtime);
         render.TextureCameras(_textureCameras);
@@ -239,10 +305,11 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         }
 
         _ui.Draw(UISystem.Of(_runtime).Draws, _viewport);
+        overlay?.Invoke();
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
-            SaveScreenshot(path);
+            ScreenshotSaved = SaveScreenshot(path);
         }
 
         Rl.Raylib.EndDrawing();
@@ -273,64 +340,8 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         _fonts.Dispose();
         _textures.Dispose();
         InputSystem.Of(_runtime).Source = null;
+        _devices.Dispose();
         Rl.Raylib.CloseWindow();
-    }
-
-    // The software renderer compiles a pipeline the first time it draws with it, and .NET compiles the drawing
-    // code on first use; one throwaway frame of every kind of drawing moves that cost out of the game's first frames.
-    private void Prewarm()
-    {
-        var root = new GameObject(_runtime, "Prewarm");
-        GameObject Child(string name)
-        {
-            var go = new GameObject(_runtime, name);
-            go.Transform.SetParent(root.Transform, false);
-            return go;
-        }
-
-        try
-        {
-            var camera = Child("camera");
-            camera.Transform.Position = new Vector3(0f, 0f, -10f);
-            var cam = camera.AddComponent<Camera>();
-            cam.GradientTop = Color.White;
-            foreach (var shape in Enum.GetValues<PrimitiveShape>())
-            {
-                Child("mesh").AddComponent<MeshRenderer>().Shape = shape;
-            }
-
-            Child("unlit").AddComponent<MeshRenderer>().Material = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha };
-            Child("sphere").AddComponent<MeshRenderer>().Material.Color = Color.Red;
-            var line = Child("line").AddComponent<LineRenderer>();
-            line.Glow = 1f;
-            line.SetPosition(1, Vector3.One);
-            var particles = Child("particles").AddComponent<ParticleSystem>();
-            particles.PlayOnAwake = false;
-            particles.Emit(4);
-            Child("wave").AddComponent<MeshRenderer>().Material = new Material(Shaders.ShockWave);
-
-            RenderSystem.Of(_runtime).Collect(cam, _list);
-            var target = Rl.Raylib.LoadRenderTexture(64, 64);
-            EnsureTarget(ref _sceneTarget, 64, 64);
-            EnsureTarget(ref _postTarget, 64, 64);
-            Rl.Raylib.BeginTextureMode(target);
-            Rl.Raylib.ClearBackground(Rl.Color.White);
-            Background(cam, new Rl.Rectangle(0, 0, 64, 64));
-            _scene.Draw(_list, cam, 1f);
-            _scene.NaiveSpheres = !_scene.NaiveSpheres;
-            _scene.Draw(_list, cam, 1f);
-            _scene.NaiveSpheres = !_scene.NaiveSpheres;
-            Rl.Raylib.DrawTextEx(_fonts.Font, "Aa", Vector2.Zero, 20f, 0f, Rl.Color.Black);
-            Rl.Raylib.DrawRectangle(0, 0, 8, 8, Rl.Color.Red);
-            Rl.Raylib.EndTextureMode();
-            Rl.Raylib.UnloadRenderTexture(target);
-            ApplyScreenEffects(cam, 64, 64);
-        }
-        finally
-        {
-            _list.Clear();
-            _runtime.DestroyImmediate(root);
-        }
     }
 
     private static void Background(Camera? camera, Rl.Rectangle area)
@@ -363,13 +374,26 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         Rl.Rlgl.DrawRenderBatchActive();
         var image = Rl.Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var ok = Rl.Raylib.ExportImage(image, path);
-        Rl.Raylib.UnloadImage(image);
+        var ok = false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            ok = Rl.Raylib.ExportImage(image, path) && File.Exists(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
+
         if (ok)
         {
             Log.Info($"Screenshot saved to {path}.");
@@ -378,6 +402,8 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IDisposable
         {
             Log.Error($"Could not save the screenshot to {path}.");
         }
+
+        return ok;
     }
 
     // The picture is drawn into the portrait area in the middle of the window; bars fill the rest.

@@ -4,42 +4,87 @@ using Rl = Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>Mouse and keyboard from Raylib, the pointer mapped into the game's viewport (origin lower left).</summary>
+/// <summary>What the backend reads from the mouse and keyboard at each poll.</summary>
+internal interface IDevices
+{
+    /// <summary>The pointer in window pixels, origin upper left.</summary>
+    Vector2 MousePosition { get; }
+
+    float Wheel { get; }
+
+    /// <summary>Appends the left button's presses (true) and releases (false) since the last poll, in order.</summary>
+    void TakeButtonChanges(List<bool> into);
+
+    /// <summary>Appends the keys pressed since the last poll, in order, whether or not they are still down.</summary>
+    void TakeKeyPresses(List<Rl.KeyboardKey> into);
+
+    bool IsKeyDown(Rl.KeyboardKey key);
+}
+
+/// <summary>
+/// Mouse and keyboard, the pointer mapped into the game's viewport (origin lower left). Every press since the last
+/// poll counts once, even one released before the poll: the keys come from Raylib's queue of pressed keys, the
+/// button from <see cref="MouseButtonHook"/> where it can be installed.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly (Key Key, Rl.KeyboardKey Rl)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<Rl.KeyboardKey, Key> KeyMap = BuildKeyMap();
     private readonly Func<Rl.Rectangle> _viewport;
+    private readonly IDevices _devices;
+    private readonly List<bool> _buttons = [];
+    private readonly List<Rl.KeyboardKey> _pressed = [];
+    private readonly List<Rl.KeyboardKey> _held = [];
 
-    public RaylibInput(Func<Rl.Rectangle> viewport) => _viewport = viewport;
+    public RaylibInput(Func<Rl.Rectangle> viewport, IDevices devices)
+    {
+        _viewport = viewport;
+        _devices = devices;
+    }
 
     public (Vector2 Pointer, float Wheel) Poll(List<InputEvent> events)
     {
-        var pointer = ToScreen(Rl.Raylib.GetMousePosition());
-        var inside = pointer.X >= 0 && pointer.Y >= 0 && pointer.X <= _viewport().Width && pointer.Y <= _viewport().Height;
-        if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left) && inside)
+        var pointer = ToScreen(_devices.MousePosition);
+        var v = _viewport();
+        var inside = pointer.X >= 0 && pointer.Y >= 0 && pointer.X <= v.Width && pointer.Y <= v.Height;
+        _buttons.Clear();
+        _devices.TakeButtonChanges(_buttons);
+        foreach (var down in _buttons)
         {
-            events.Add(new InputEvent(InputEventKind.PointerDown, pointer));
+            if (!down)
+            {
+                events.Add(new InputEvent(InputEventKind.PointerUp, pointer));
+            }
+            else if (inside)
+            {
+                events.Add(new InputEvent(InputEventKind.PointerDown, pointer));
+            }
         }
 
-        if (Rl.Raylib.IsMouseButtonReleased(Rl.MouseButton.Left))
+        _pressed.Clear();
+        _devices.TakeKeyPresses(_pressed);
+        foreach (var rl in _pressed)
         {
-            events.Add(new InputEvent(InputEventKind.PointerUp, pointer));
-        }
-
-        foreach (var (key, rl) in KeyMap)
-        {
-            if (Rl.Raylib.IsKeyPressed(rl))
+            if (KeyMap.TryGetValue(rl, out var key))
             {
                 events.Add(new InputEvent(InputEventKind.KeyDown, pointer, key));
-            }
-
-            if (Rl.Raylib.IsKeyReleased(rl))
-            {
-                events.Add(new InputEvent(InputEventKind.KeyUp, pointer, key));
+                if (!_held.Contains(rl))
+                {
+                    _held.Add(rl);
+                }
             }
         }
 
-        return (pointer, Rl.Raylib.GetMouseWheelMove());
+        // A key pressed and let go within the poll gets its release here too.
+        for (var i = _held.Count - 1; i >= 0; i--)
+        {
+            if (!_devices.IsKeyDown(_held[i]))
+            {
+                events.Add(new InputEvent(InputEventKind.KeyUp, pointer, KeyMap[_held[i]]));
+                _held.RemoveAt(i);
+            }
+        }
+
+        return (pointer, _devices.Wheel);
     }
 
     private Vector2 ToScreen(Vector2 window)
@@ -48,35 +93,102 @@ internal sealed class RaylibInput : IInputSource
         return new Vector2(window.X - v.X, v.Y + v.Height - window.Y);
     }
 
-    private static (Key, Rl.KeyboardKey)[] BuildKeyMap()
+    private static Dictionary<Rl.KeyboardKey, Key> BuildKeyMap()
     {
-        var map = new List<(Key, Rl.KeyboardKey)>
+        var map = new Dictionary<Rl.KeyboardKey, Key>
         {
-            (Key.Space, Rl.KeyboardKey.Space),
-            (Key.Enter, Rl.KeyboardKey.Enter),
-            (Key.Escape, Rl.KeyboardKey.Escape),
-            (Key.Backspace, Rl.KeyboardKey.Backspace),
-            (Key.Tab, Rl.KeyboardKey.Tab),
-            (Key.Left, Rl.KeyboardKey.Left),
-            (Key.Right, Rl.KeyboardKey.Right),
-            (Key.Up, Rl.KeyboardKey.Up),
-            (Key.Down, Rl.KeyboardKey.Down),
+            [Rl.KeyboardKey.Space] = Key.Space,
+            [Rl.KeyboardKey.Enter] = Key.Enter,
+            [Rl.KeyboardKey.Escape] = Key.Escape,
+            [Rl.KeyboardKey.Backspace] = Key.Backspace,
+            [Rl.KeyboardKey.Tab] = Key.Tab,
+            [Rl.KeyboardKey.Left] = Key.Left,
+            [Rl.KeyboardKey.Right] = Key.Right,
+            [Rl.KeyboardKey.Up] = Key.Up,
+            [Rl.KeyboardKey.Down] = Key.Down,
         };
         for (var i = 0; i < 12; i++)
         {
-            map.Add((Key.F1 + i, Rl.KeyboardKey.F1 + i));
+            map[Rl.KeyboardKey.F1 + i] = Key.F1 + i;
         }
 
         for (var i = 0; i < 26; i++)
         {
-            map.Add((Key.A + i, Rl.KeyboardKey.A + i));
+            map[Rl.KeyboardKey.A + i] = Key.A + i;
         }
 
         for (var i = 0; i < 10; i++)
         {
-            map.Add((Key.Digit0 + i, Rl.KeyboardKey.Zero + i));
+            map[Rl.KeyboardKey.Zero + i] = Key.Digit0 + i;
         }
 
-        return [.. map];
+        return map;
+    }
+}
+
+/// <summary>The real devices through Raylib, with every button change from the hook when it is installed.</summary>
+internal sealed class RaylibDevices : IDevices, IDisposable
+{
+    private readonly Queue<bool> _changes = new();
+    private readonly bool _hooked;
+
+    public RaylibDevices()
+    {
+        _hooked = MouseButtonHook.TryInstall((button, down) =>
+        {
+            if (button == 0)
+            {
+                _changes.Enqueue(down);
+            }
+        });
+        if (!_hooked)
+        {
+            Core.Log.Info("Mouse: button state per frame only; a click shorter than a frame may be missed.");
+        }
+    }
+
+    public Vector2 MousePosition => Rl.Raylib.GetMousePosition();
+
+    public float Wheel => Rl.Raylib.GetMouseWheelMove();
+
+    public void TakeButtonChanges(List<bool> into)
+    {
+        if (!_hooked)
+        {
+            if (Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left))
+            {
+                into.Add(true);
+            }
+
+            if (Rl.Raylib.IsMouseButtonReleased(Rl.MouseButton.Left))
+            {
+                into.Add(false);
+            }
+
+            return;
+        }
+
+        while (_changes.TryDequeue(out var down))
+        {
+            into.Add(down);
+        }
+    }
+
+    public void TakeKeyPresses(List<Rl.KeyboardKey> into)
+    {
+        for (var key = Rl.Raylib.GetKeyPressed(); key != 0; key = Rl.Raylib.GetKeyPressed())
+        {
+            into.Add((Rl.KeyboardKey)key);
+        }
+    }
+
+    public bool IsKeyDown(Rl.KeyboardKey key) => Rl.Raylib.IsKeyDown(key);
+
+    public void Dispose()
+    {
+        if (_hooked)
+        {
+            MouseButtonHook.Uninstall();
+        }
     }
 }

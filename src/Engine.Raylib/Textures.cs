@@ -48,8 +48,7 @@ internal sealed unsafe class Textures : IDisposable
             Rl.Raylib.UnloadTexture(entry.Gpu);
         }
 
-        var gpu = texture.AssetPath is { } path ? Rl.Raylib.LoadTexture(Assets.FullPath(path)) : FromPixels(texture);
-        Smooth(ref gpu);
+        var gpu = texture.AssetPath is { } path ? FromFile(Assets.FullPath(path)) : FromPixels(texture);
         _images[texture] = (gpu, texture.Version);
         return gpu;
     }
@@ -90,12 +89,22 @@ internal sealed unsafe class Textures : IDisposable
         Rl.Raylib.UnloadTexture(LineGlow);
     }
 
-    private static void Smooth(ref Rl.Texture2D t)
+    /// <summary>
+    /// A texture with its mipmaps, made on the CPU: the software renderer's first mipmap generation on the GPU
+    /// costs about 90 ms, a tenth of a second's start-up spent on pictures a few pixels across.
+    /// </summary>
+    /// <param name="image">Raylib-owned pixels, consumed.</param>
+    internal static Rl.Texture2D Mipmapped(Rl.Image image, Rl.TextureFilter filter = Rl.TextureFilter.Bilinear)
     {
-        Rl.Raylib.GenTextureMipmaps(ref t);
-        Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Bilinear);
+        Rl.Raylib.ImageMipmaps(ref image);
+        var t = Rl.Raylib.LoadTextureFromImage(image);
+        Rl.Raylib.UnloadImage(image);
+        Rl.Raylib.SetTextureFilter(t, filter);
         Rl.Raylib.SetTextureWrap(t, Rl.TextureWrap.Clamp);
+        return t;
     }
+
+    private static Rl.Texture2D FromFile(string path) => Mipmapped(Rl.Raylib.LoadImage(path));
 
     // The engine keeps rows bottom-up; Raylib images are top-down.
     private static Rl.Texture2D FromPixels(Texture2D texture)
@@ -112,7 +121,7 @@ internal sealed unsafe class Textures : IDisposable
         fixed (byte* p = flipped)
         {
             var image = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-            return Rl.Raylib.LoadTextureFromImage(image);
+            return Mipmapped(Rl.Raylib.ImageCopy(image));
         }
     }
 
@@ -137,9 +146,7 @@ internal sealed unsafe class Textures : IDisposable
         fixed (byte* p = bytes)
         {
             var image = new Rl.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-            var t = Rl.Raylib.LoadTextureFromImage(image);
-            Smooth(ref t);
-            return t;
+            return Mipmapped(Rl.Raylib.ImageCopy(image));
         }
     }
 

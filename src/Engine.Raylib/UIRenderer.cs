@@ -286,6 +286,7 @@ internal sealed unsafe class UIRenderer
         }
 
         text.Layout(_lines);
+        _fonts.Ensure(text.Value);
         var size = text.FontSize;
         var lineHeight = _fonts.LineHeight(size) * text.LineSpacing;
         var blockHeight = _lines.Count * lineHeight;

@@ -10,7 +10,7 @@ namespace Orvane.Desktop;
 /// </summary>
 internal sealed class CommandLine
 {
-    private readonly List<Spec> _specs = [];
+    private readonly List<OptionDefinition> _definitions = [];
 
     /// <summary>The options every run understands.</summary>
     public static CommandLine Standard() => new CommandLine()
@@ -37,13 +37,13 @@ internal sealed class CommandLine
 
     public CommandLine Option(string name, string valueName, string help, Action<DesktopOptions, string> apply)
     {
-        _specs.Add(new Spec(name, valueName, help, apply));
+        _definitions.Add(new OptionDefinition(name, valueName, help, apply));
         return this;
     }
 
     public CommandLine Flag(string name, string help, Action<DesktopOptions> apply)
     {
-        _specs.Add(new Spec(name, null, help, (o, _) => apply(o)));
+        _definitions.Add(new OptionDefinition(name, null, help, (o, _) => apply(o)));
         return this;
     }
 
@@ -51,6 +51,7 @@ internal sealed class CommandLine
     public (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -61,34 +62,40 @@ internal sealed class CommandLine
                 arg = arg[..eq];
             }
 
-            var spec = arg.StartsWith("--", StringComparison.Ordinal) ? _specs.Find(s => s.Name == arg[2..]) : null;
-            if (spec is null)
+            var definition = arg.StartsWith("--", StringComparison.Ordinal) ? _definitions.Find(s => s.Name == arg[2..]) : null;
+            if (definition is null)
             {
                 return (null, $"unknown option '{args[i]}'");
             }
 
+            // A second value would silently win over the first; the caller most likely meant one of them.
+            if (!seen.Add(definition.Name))
+            {
+                return (null, $"--{definition.Name} is given more than once");
+            }
+
             string value = "";
-            if (spec.ValueName is not null)
+            if (definition.ValueName is not null)
             {
                 if (inline is null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
                 {
-                    return (null, $"--{spec.Name} needs a value ({spec.ValueName})");
+                    return (null, $"--{definition.Name} needs a value ({definition.ValueName})");
                 }
 
                 value = inline ?? args[++i];
             }
             else if (inline is not null)
             {
-                return (null, $"--{spec.Name} takes no value");
+                return (null, $"--{definition.Name} takes no value");
             }
 
             try
             {
-                spec.Apply(options, value);
+                definition.Apply(options, value);
             }
             catch (FormatException e)
             {
-                return (null, $"--{spec.Name} {value}: {e.Message}");
+                return (null, $"--{definition.Name} {value}: {e.Message}");
             }
         }
 
@@ -100,7 +107,7 @@ internal sealed class CommandLine
         var sb = new StringBuilder();
         sb.AppendLine("Usage: Orvane [options]");
         sb.AppendLine();
-        foreach (var s in _specs)
+        foreach (var s in _definitions)
         {
             var left = s.ValueName is null ? $"--{s.Name}" : $"--{s.Name} {s.ValueName}";
             sb.AppendLine(CultureInfo.InvariantCulture, $"  {left,-22} {s.Help}");
@@ -146,14 +153,26 @@ internal sealed class CommandLine
 
     private static string NonEmpty(string v) => v.Length > 0 ? v : throw Bad("a non-empty value");
 
-    private static int Int(string v) => TryInt(v, out var n) ? n : throw Bad("a whole number");
+    private static int Int(string v) => Whole(v, "a whole number");
 
-    private static int Positive(string v) => TryInt(v, out var n) && n > 0 ? n : throw Bad("a whole number above 0");
+    private static int Positive(string v) => Whole(v, "a whole number above 0") is var n && n > 0 ? n : throw Bad("a whole number above 0");
 
-    private static int NonNegative(string v) => TryInt(v, out var n) && n >= 0 ? n : throw Bad("a whole number, 0 or more");
+    private static int NonNegative(string v) => Whole(v, "a whole number, 0 or more") is var n && n >= 0 ? n : throw Bad("a whole number, 0 or more");
 
     private static float PositiveFloat(string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : throw Bad("a number above 0");
+
+    // A whole number out of range says so, rather than that it is not a whole number.
+    private static int Whole(string v, string expected)
+    {
+        if (TryInt(v, out var n))
+        {
+            return n;
+        }
+
+        var tooLarge = System.Numerics.BigInteger.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var big) && big > 0;
+        throw tooLarge ? new FormatException($"too large (at most {int.MaxValue})") : Bad(expected);
+    }
 
     private static DateOnly Date(string v) =>
         DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : throw Bad("a date such as 2027-01-31");
@@ -162,5 +181,5 @@ internal sealed class CommandLine
 
     private static FormatException Bad(string expected) => new($"expected {expected}");
 
-    private sealed record Spec(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
+    private sealed record OptionDefinition(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
 }

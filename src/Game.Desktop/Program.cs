@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
@@ -13,8 +12,8 @@ namespace Orvane.Desktop;
 /// <summary>The desktop executable: command line, scenes, window (or none) and the frame loop.</summary>
 internal static class Program
 {
-    private const float Step = 1f / 60f;
     private static RaylibBackend? _window;
+    private static HostLoop? _loop;
 
     public static int Main(string[] args)
     {
@@ -36,6 +35,12 @@ internal static class Program
         if (options.Log)
         {
             Log.AddSink(new ConsoleLogSink(), evenWhenOff: true);
+        }
+
+        if (CheckPaths(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Orvane: {problem}");
+            return 2;
         }
 
         ApplyLanguage(options.Lang);
@@ -68,11 +73,16 @@ internal static class Program
         }
 
         // The window opens later; a vibration before then (or headless) is only logged.
-        DesktopAds.Install(runtime, options.Ads, times =>
+        var overlay = DesktopAds.Install(runtime, options.Ads, times =>
         {
             Log.Info($"Desktop host: vibrate {times}");
             _window?.ShakeWindow();
         });
+        if (options.Autoplay)
+        {
+            overlay?.GameObject.AddComponent<HostAutoCloser>();
+        }
+
         DesktopPlatform.Install(runtime, options);
 
         // A terminate signal quits as closing the window does, so the quit save runs.
@@ -80,22 +90,24 @@ internal static class Program
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
 
+    /// <summary>Ends the run at the end of the current frame, as closing the window does; safe from any thread.</summary>
+    public static void RequestQuit() => _loop?.RequestQuit();
+
     private static int RunHeadless(Runtime runtime, DesktopOptions options)
     {
         runtime.RenderEnabled = false;
         LoadFirstScene(runtime, options);
-        var frames = options.Frames ?? (int)Math.Ceiling((options.Seconds!.Value / Step) - 1e-4);
-        var stats = new FrameStats();
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames && !runtime.QuitRequested; i++)
+        var times = new FrameTimes();
+        _loop = new HostLoop(runtime, new SystemRealtimeClock())
         {
-            var start = clock.Elapsed.TotalMilliseconds;
-            runtime.Frame(Step);
-            stats.Add(clock.Elapsed.TotalMilliseconds - start);
-        }
-
-        runtime.Shutdown();
-        Console.WriteLine(stats.Summary());
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            FixedDeltas = true,
+            Paced = false,
+            Times = times,
+        };
+        _loop.Run();
+        Console.WriteLine(times.Summary());
         return 0;
     }
 
@@ -103,49 +115,44 @@ internal static class Program
     {
         var backend = _window = RaylibBackend.Open(runtime, new WindowOptions
         {
+            Title = PlayerStorage.ProductName,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             NaiveSpheres = options.Naive,
+
+            // Several scripted windows on one display take each other's focus; they must run to their end.
+            HostPause = options.Frames is null,
         });
+        backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
         LoadFirstScene(runtime, options);
 
-        var stats = new FrameStats();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var next = last;
-        while (true)
+        // Times are kept only for the summary a scripted run prints.
+        var times = options.Frames is null ? null : new FrameTimes();
+        _loop = new HostLoop(runtime, new SystemRealtimeClock(), backend)
         {
-            if (options.Frames is { } n && stats.Count == n - 1 && options.Screenshot is { } file)
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            Times = times,
+            BeforeFrame = frame =>
             {
-                backend.RequestScreenshot(file);
-            }
-
-            var now = clock.Elapsed.TotalSeconds;
-
-            // Scripted runs step exactly 1/60 s so they come out the same every time.
-            var dt = options.Frames is null ? (float)(now - last) : Step;
-            last = now;
-            var start = clock.Elapsed.TotalMilliseconds;
-            runtime.Frame(dt);
-            stats.Add(clock.Elapsed.TotalMilliseconds - start);
-
-            if (backend.CloseRequested || runtime.QuitRequested
-                || (options.Frames is { } max && stats.Count >= max)
-                || (options.Seconds is { } s && runtime.Time.Time >= s))
-            {
-                break;
-            }
-
-            next = Math.Max(next + Step, clock.Elapsed.TotalSeconds - Step);
-            Pace(clock, next);
+                if (frame == options.Frames - 1 && options.Screenshot is { } file)
+                {
+                    backend.RequestScreenshot(file);
+                }
+            },
+        };
+        _loop.Run();
+        if (times is not null)
+        {
+            Console.WriteLine(times.Summary());
         }
 
-        runtime.Shutdown();
-        if (options.Frames is not null)
+        if (options.Screenshot is { } shot && !backend.ScreenshotSaved)
         {
-            Console.WriteLine(stats.Summary());
+            Console.Error.WriteLine($"Orvane: --screenshot {shot}: the picture could not be written");
+            return 1;
         }
 
         return 0;
@@ -170,6 +177,19 @@ internal static class Program
         }
     }
 
+    // A folder that cannot be written would lose every save silently; a screenshot that cannot be written, the run.
+    private static string? CheckPaths(DesktopOptions options)
+    {
+        if (options.DataDir is { } dir && PathChecks.WritableFolder(dir) is { } folderProblem)
+        {
+            return $"--data-dir {folderProblem}";
+        }
+
+        return options.Screenshot is { } file && PathChecks.ScreenshotFile(file) is { } fileProblem
+            ? $"--screenshot {fileProblem}"
+            : null;
+    }
+
     // Numbers and text follow one fixed culture; only the language of the texts follows the player.
     private static void ApplyLanguage(string? lang)
     {
@@ -180,28 +200,6 @@ internal static class Program
             var ui = CultureInfo.GetCultureInfo(lang == "zh" ? "zh-CN" : "en-US");
             CultureInfo.DefaultThreadCurrentUICulture = ui;
             CultureInfo.CurrentUICulture = ui;
-        }
-    }
-
-    // Sleeps most of the wait and spins the last millisecond: sleep alone overshoots by a millisecond or more.
-    private static void Pace(Stopwatch clock, double until)
-    {
-        while (true)
-        {
-            var left = until - clock.Elapsed.TotalSeconds;
-            if (left <= 0)
-            {
-                return;
-            }
-
-            if (left > 0.002)
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
-            }
-            else
-            {
-                Thread.Yield();
-            }
         }
     }
 }

@@ -6,6 +6,9 @@ namespace Engine.Platform;
 public interface IRealtimeClock
 {
     double Seconds { get; }
+
+    /// <summary>Returns once <see cref="Seconds"/> has reached <paramref name="seconds"/> (at once when it has).</summary>
+    void WaitUntil(double seconds);
 }
 
 /// <summary>Seconds since this clock was created, from <see cref="Stopwatch"/>.</summary>
@@ -14,9 +17,31 @@ public sealed class SystemRealtimeClock : IRealtimeClock
     private readonly long _start = Stopwatch.GetTimestamp();
 
     public double Seconds => Stopwatch.GetElapsedTime(_start).TotalSeconds;
+
+    // Sleeps most of the wait and yields through the last millisecond or so: a sleep alone overshoots by a millisecond or more.
+    public void WaitUntil(double seconds)
+    {
+        while (true)
+        {
+            var left = seconds - Seconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            if (left > 0.002)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            }
+            else
+            {
+                Thread.Yield();
+            }
+        }
+    }
 }
 
-/// <summary>A realtime clock moved by hand.</summary>
+/// <summary>A realtime clock moved by hand; a wait moves it to the end of the wait.</summary>
 public sealed class ManualRealtimeClock(double seconds = 0) : IRealtimeClock
 {
     public double Seconds { get; private set; } = seconds;
@@ -26,4 +51,6 @@ public sealed class ManualRealtimeClock(double seconds = 0) : IRealtimeClock
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         Seconds += seconds;
     }
+
+    public void WaitUntil(double seconds) => Seconds = Math.Max(Seconds, seconds);
 }

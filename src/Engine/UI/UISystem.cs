@@ -37,6 +37,9 @@ public sealed class UISystem : IEngineSystem
     /// <summary>True while any active object carries a <see cref="Popup"/> marker.</summary>
     public bool PopupOpen => _popupOpen;
 
+    /// <summary>Escape was pressed this frame and no close button took it (the host pauses on it).</summary>
+    public bool EscapeUnclaimed { get; private set; }
+
     public static UISystem Of(Runtime runtime)
     {
         var system = runtime.GetSystem<UISystem>();
@@ -97,6 +100,7 @@ public sealed class UISystem : IEngineSystem
 
         var input = InputSystem.Of(_runtime);
         input.EnsureSampled();
+        EscapeUnclaimed = false;
         if (input.FrameEvents.Count > 0)
         {
             Layout();
@@ -185,10 +189,12 @@ public sealed class UISystem : IEngineSystem
 
                 break;
             case InputEventKind.KeyDown when e.Key == Key.Escape:
+                EscapeUnclaimed = true;
                 for (var i = _closeButtons.Count - 1; i >= 0; i--)
                 {
                     if (_closeButtons[i].GetComponent<Button>() is { } b && b.IsInteractable())
                     {
+                        EscapeUnclaimed = false;
                         Call(b.OnClick.Invoke, b);
                         break;
                     }

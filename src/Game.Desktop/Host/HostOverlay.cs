@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Tamsel.Shared;
 
 namespace Orvane.Desktop.Host;
 
@@ -107,9 +108,9 @@ public sealed class HostOverlay : Behaviour
         _card.Place(new Vector2(0.5f, 0.5f), small ? new Vector2(860f, 700f) : new Vector2(940f, 1500f), Vector2.Zero);
         (_title.Value, _body.Value, _closeLabel.Value) = panel.Kind switch
         {
-            HostPanelKind.Interstitial => ("Advertisement", "An interstitial ad would play here.", "Close"),
-            HostPanelKind.Video => ("Rewarded video", $"Reward in {seconds} s", "Close, no reward"),
-            _ => ("More games", "The store's page of more games would open here.", "Back to the game"),
+            HostPanelKind.Interstitial => (Text("广告"), Text("这里会播放一段插屏广告。"), Text("关闭")),
+            HostPanelKind.Video => (Text("激励视频"), Text("{0} 秒后获得奖励", seconds), Text("关闭，不要奖励")),
+            _ => (Text("更多游戏"), Text("这里会打开商店的更多游戏页面。"), Text("返回游戏")),
         };
     }
 
@@ -137,7 +138,7 @@ public sealed class HostOverlay : Behaviour
             var (strip, label) = _strips[i];
             strip.GameObject.SetActive(true);
             strip.Place(new Vector2(0.5f, 0f), new Vector2(1080f, BannerHeight), new Vector2(0f, i * (BannerHeight + BannerGap)));
-            label.Value = $"Banner {number} · advertisement";
+            label.Value = Text("横幅 {0} · 广告", number);
             i++;
         }
 
@@ -145,6 +146,13 @@ public sealed class HostOverlay : Behaviour
         {
             _strips[i].Strip.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>The text in the game's language; a number takes the place of {0}.</summary>
+    internal static string Text(string key, int? number = null)
+    {
+        var text = LocalizationManager.GetInstance.GetValue(key);
+        return number is { } n ? text.Replace("{0}", n.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal) : text;
     }
 
     private static Text Label(string name, RectTransform parent, Vector2 anchor, Vector2 size, Vector2 position, float fontSize, Color? color = null)

@@ -17,7 +17,7 @@ public static class ConfigServer
     /// <summary>Overrides the build setting, for running against a local server.</summary>
     public const string AddressVariable = "ORVANE_CONFIG_SERVER";
 
-    /// <summary>The override's value that means no server at all: every request fails at once (offline runs and tests).</summary>
+    /// <summary>The override's or the setting's value that means no server at all: every request fails at once (offline runs and tests).</summary>
     public const string Off = "off";
 
     public const string SettingsFile = "Config/server.json";
@@ -73,6 +73,12 @@ public static class ConfigServer
             }
 
             Log.Warning($"{AddressVariable} is not a plain http or https base address; using the build setting.");
+        }
+
+        // A shipped build has no switch server unless one is configured.
+        if (setting == Off)
+        {
+            return "";
         }
 
         if (Normalise(setting) is { } configured)

@@ -184,11 +184,12 @@ public class SavingWrapper : Behaviour
     /// <summary>Waits up to five seconds for the ad plan's switches, then asks for its start-of-game extra.</summary>
     private IEnumerator CheckPlanManager()
     {
-        var timeLeft = 5;
-        while (timeLeft > 0 && PlanManager.Instance is not { isConnected: true })
+        // Looked at every frame: the screen fades in as soon as the answer is in, not at the next whole second.
+        var timeLeft = 5f;
+        while (timeLeft > 0f && PlanManager.Instance is not { isConnected: true })
         {
-            timeLeft--;
-            yield return new WaitForSeconds(1f);
+            yield return null;
+            timeLeft -= Time.DeltaTime;
         }
 
         Log.Info("访问网络");

@@ -7,7 +7,7 @@ public static class GameScenes
 {
     public const string Home = "Home";
 
-    /// <summary>Loads and checks all level data, then registers the scenes; bad data fails here, naming file and field.</summary>
+    /// <summary>Registers the scenes; a level's data is read and checked when the level is first built, and bad data fails there, naming file and field.</summary>
     public static void Register(Runtime runtime)
     {
         var mapping = LevelMapping.Load();
@@ -15,8 +15,9 @@ public static class GameScenes
         runtime.Scenes.Register(Home, _ => HomeSceneBuilder.Build(mapping));
         foreach (var name in mapping.Scenes.Distinct())
         {
-            var level = LevelFile.Load($"{LevelFile.Folder}/{name}.json");
-            runtime.Scenes.Register(name, _ => LevelSceneBuilder.Build(level, mapping, tuning));
+            // Read when the level is first built, not at start: the first page shows none of them.
+            var level = new Lazy<LevelScene>(() => LevelFile.Load($"{LevelFile.Folder}/{name}.json"));
+            runtime.Scenes.Register(name, _ => LevelSceneBuilder.Build(level.Value, mapping, tuning));
         }
 
         runtime.Scenes.Register(StartupSceneBuilder.Name, _ => StartupSceneBuilder.Build());

@@ -45,6 +45,9 @@ public static class LevelSceneBuilder
         var first = level.SubLevels.OrderBy(s => s.Name, NumberText.NameComparer).First();
         var rotator = BuildRotator(tuning, new Vector3(first.StartPos, 0), camA, camB);
 
+        // Framed on the start from the first frame: no camera sweeping in from the origin while the scene fades in.
+        camA.Transform.Position = camB.Transform.Position = new Vector3(first.StartPos, -Rotator.DEFAULT_CAM_DIST);
+
         var managers = new GameObject("Managers");
         var hub = managers.AddComponent<ManagersControl>();
         hub.gameManager = managers.AddComponent<GameManager>();

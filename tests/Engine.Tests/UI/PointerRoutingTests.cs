@@ -116,16 +116,22 @@ public class PointerRoutingTests
         s.Key(Key.Space);
         Assert.Equal(0, s.PlayAreaTaps);
 
+        var ui = UISystem.Of(s.Runtime);
         s.Key(Key.Escape);
         Assert.Equal(["shop"], closed);
+        Assert.False(ui.EscapeUnclaimed);
         s.Key(Key.Escape);
         Assert.Equal(["shop", "settings"], closed);
         Assert.False(lower.ActiveSelf || upper.ActiveSelf);
 
+        // With no page left to close, Escape is the host's: it pauses the game.
         s.Key(Key.Enter);
         s.Key(Key.Escape);
         Assert.Equal(1, s.PlayAreaTaps);
         Assert.Equal(2, closed.Count);
+        Assert.True(ui.EscapeUnclaimed);
+        s.Runtime.RunFrames(1);
+        Assert.False(ui.EscapeUnclaimed);
     }
 
     private static Engine.Core.GameObject Page(UITestScene s, string name, List<string> closed)

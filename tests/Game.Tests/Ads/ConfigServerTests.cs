@@ -176,13 +176,23 @@ public sealed class ConfigServerTests : IDisposable
     public void The_environment_overrides_the_build_setting_only_with_a_plain_web_address(string? overridden, string expected) =>
         Assert.Equal(expected, ConfigServer.Resolve(overridden, "http://setting"));
 
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("http://10.0.0.5:9000", "http://10.0.0.5:9000/")]
+    [InlineData("not an address", "")]
+    public void A_setting_of_off_means_no_server_unless_the_environment_names_one(string? overridden, string expected)
+    {
+        Assert.Equal(expected, ConfigServer.Resolve(overridden, "off"));
+        Assert.DoesNotContain(_world.Lines.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
-    public void The_shipped_build_setting_is_a_usable_address()
+    public void The_shipped_build_has_no_server_and_says_nothing_about_it()
     {
         Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, null);
 
-        Assert.StartsWith("http://", ConfigServer.BaseAddress, StringComparison.Ordinal);
-        Assert.DoesNotContain(_world.Lines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal("", ConfigServer.BaseAddress);
+        Assert.DoesNotContain(_world.Lines.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
     }
 
     public void Dispose()

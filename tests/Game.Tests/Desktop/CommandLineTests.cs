@@ -32,6 +32,11 @@ public class CommandLineTests
     [InlineData("--lang fr: expected zh or en", "--lang", "fr")]
     [InlineData("--frames 0: expected a whole number above 0", "--frames", "0")]
     [InlineData("--level 0: expected a whole number above 0", "--level", "0")]
+    [InlineData("--level 99999999999: too large (at most 2147483647)", "--level", "99999999999")]
+    [InlineData("--level -99999999999: expected a whole number above 0", "--level", "-99999999999")]
+    [InlineData("--seed 2147483648: too large (at most 2147483647)", "--seed", "2147483648")]
+    [InlineData("--frames is given more than once", "--frames", "3", "--frames", "4")]
+    [InlineData("--log is given more than once", "--log", "--frames=3", "--log")]
     [InlineData("--today 2027-02-30: expected a date such as 2027-01-31", "--today", "2027-02-30")]
     [InlineData("--today 31.01.2027: expected a date such as 2027-01-31", "--today", "31.01.2027")]
     [InlineData("--frames needs a value (N)", "--frames")]
@@ -83,5 +88,45 @@ public class CommandLineTests
 
         var expected = status == 0 && args[0] == "--headless" ? "frames=5 mean_ms=" : "Usage: Orvane";
         Assert.Contains(expected, status == 2 ? errors.ToString() : output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "{file}", "--data-dir {file} is a file, not a folder")]
+    [InlineData("--data-dir", "{file}/saves", "--data-dir cannot write in {file}/saves")]
+    [InlineData("--screenshot", "{file}/shot.png", "--screenshot {file}/shot.png: {file} is a file, not a folder")]
+    [InlineData("--screenshot", "{dir}/shot.jpg", "--screenshot {dir}/shot.jpg: the file name must end in .png")]
+    [InlineData("--screenshot", "{dir}", "--screenshot {dir}: the file name must end in .png")]
+    [InlineData("--screenshot", "{dir}/folder.png", "--screenshot {dir}/folder.png is a folder")]
+    public void Unusable_paths_are_refused_before_the_run_with_status_2(string option, string value, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("orvane-paths-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "plain-file");
+            File.WriteAllText(file, "not a folder");
+            Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+            string Fill(string text) => text.Replace("{file}", file).Replace("{dir}", dir);
+
+            var errors = new StringWriter();
+            var stderr = Console.Error;
+            Console.SetError(errors);
+            int status;
+            try
+            {
+                status = Program.Main([option, Fill(value), "--frames", "1"]);
+            }
+            finally
+            {
+                Console.SetError(stderr);
+            }
+
+            Assert.Equal(2, status);
+            Assert.StartsWith($"Orvane: {Fill(message)}", errors.ToString());
+            Assert.Equal(["folder.png", "plain-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

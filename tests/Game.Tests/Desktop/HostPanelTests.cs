@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.Tests.Ads;
 using Orvane.Desktop.Host;
+using Tamsel.Shared;
 
 namespace Game.Tests.Desktop;
 
@@ -124,7 +125,61 @@ public sealed class HostPanelTests : IDisposable
         Assert.DoesNotContain(_overlay.GameObject.GetComponentsInChildren<Image>(), i => i.Name == "Banner");
     }
 
+    [Theory]
+    [InlineData("zh", "广告", "关闭", "5 秒后获得奖励", "横幅 0 · 广告")]
+    [InlineData("en", "Advertisement", "Close", "Reward in 5 s", "Banner 0 · advertisement")]
+    public void The_panels_speak_the_game_s_language(string language, string title, string close, string countdown, string banner)
+    {
+        if (language == "zh")
+        {
+            LocalizationManager.GetInstance.Chinese();
+        }
+        else
+        {
+            LocalizationManager.GetInstance.English();
+        }
+
+        PellixAdsManager.ShowBanner(0);
+        PellixAdsManager.ShowChaPing();
+        _world.Runtime.RunSeconds(1.1f);
+        var interstitial = Texts();
+        Input.Click(_overlay.CloseButton);
+        _world.Runtime.RunFrames(2);
+        Video();
+        _world.Runtime.RunFrames(1);
+
+        Assert.Contains(title, interstitial);
+        Assert.Contains(close, interstitial);
+        Assert.Contains(banner, interstitial);
+        Assert.Contains(countdown, Texts());
+    }
+
+    [Fact]
+    public void With_the_bot_playing_interstitials_are_closed_once_offered_and_videos_are_watched_for_their_reward()
+    {
+        _overlay.GameObject.AddComponent<HostAutoCloser>();
+
+        PellixAdsManager.ShowChaPing();
+        PellixAdsManager.OppoMoreGame();
+        _world.Runtime.RunSeconds(DesktopHost.InterstitialCloseDelay - 0.1f);
+        var earlyPanel = _overlay.Host.Panel?.Kind;
+        _world.Runtime.RunSeconds(0.3f);
+
+        Assert.Equal(HostPanelKind.Interstitial, earlyPanel);
+        Assert.Null(_overlay.Host.Panel);
+
+        Video();
+        _world.Runtime.RunSeconds(DesktopHost.VideoSeconds - 0.5f);
+        Assert.Empty(_answers);
+        _world.Runtime.RunSeconds(1f);
+        Assert.Equal(["watched"], _answers);
+        Assert.Null(_overlay.Host.Panel);
+    }
+
     public void Dispose() => _world.Dispose();
+
+    private List<string> Texts() =>
+        [.. _overlay.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Value)];
 
     private void Video() => PellixAdsManager.ShowVideo(() => _answers.Add("watched"), () => _answers.Add("failed"));
 

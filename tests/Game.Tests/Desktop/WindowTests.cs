@@ -74,6 +74,19 @@ public sealed class WindowTests : IDisposable
         Assert.True(Count(png, preview, p => p.R > 180 && p.G < 140 && p.B < 170) > 50, "no model in the preview");
     }
 
+    [SkippableFact]
+    public void More_bubbles_than_one_draw_can_number_are_drawn_in_parts()
+    {
+        var why = GameProcess.NoDisplayReason();
+        Skip.If(why is not null, why);
+        var file = Path.Combine(_dir, "many.png");
+
+        var (code, _, stderr) = GameProcess.Run("--scene", "demo", "--bubbles", "40000", "--frames", "3", "--screenshot", file);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal((540, 960), (Png.Read(file).Width, Png.Read(file).Height));
+    }
+
     private static int Count(Png png, Rect r, Func<(byte R, byte G, byte B, byte A), bool> match)
     {
         var n = 0;

@@ -21,10 +21,12 @@ public sealed class SavingWrapperTests
 
     private static Dictionary<string, object?> Root(GameHost game) => new SaveFiles(PlayerStorage.Folder).LoadFile("sav_0");
 
+    // The switches' answer: at once, never, or during the wait (the screen then shows on that frame, not a second later).
     [Theory]
-    [InlineData(false, 5f)]
-    [InlineData(true, 0f)]
-    public void A_first_start_takes_the_new_game_slot_and_loads_level_one_between_fades(bool connected, float adWait)
+    [InlineData(-1f, 5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1.3f, 1.3f)]
+    public void A_first_start_takes_the_new_game_slot_and_loads_level_one_between_fades(float connectAfter, float adWait)
     {
         using var game = new GameHost();
         using var log = new FrameLog(game.Runtime);
@@ -32,7 +34,11 @@ public sealed class SavingWrapperTests
         {
             if (PlanManager.Instance is { } plan)
             {
-                plan.isConnected = connected;
+                plan.isConnected = connectAfter == 0f;
+                if (connectAfter > 0f)
+                {
+                    plan.Invoke(() => plan.isConnected = true, connectAfter);
+                }
             }
         };
         game.Runtime.Scenes.LoadScene(GameScenes.Home);
