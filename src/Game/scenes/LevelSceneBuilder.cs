@@ -21,7 +21,8 @@ public static class LevelSceneBuilder
 
     public static void Build(LevelScene level, LevelMapping mapping, RotatorTuning tuning)
     {
-        var (camA, camB) = BuildCameras();
+        var theme = LevelTheme.For(Math.Max(0, mapping.Scenes.ToList().IndexOf(level.Name)));
+        var (camA, camB) = BuildCameras(theme);
         LevelsManagerRig.Build(mapping);
         var plan = new GameObject("PlanManager").AddComponent<PlanManager>();
         plan.PlanAPP_ID = ConfigServer.AppId;
@@ -39,7 +40,7 @@ public static class LevelSceneBuilder
         {
             var obj = new GameObject(sub.Name);
             obj.Transform.SetParent(holder.Transform, worldPositionStays: false);
-            obj.AddComponent<LevelLevel>().levelPrefab = LevelContent.Template(sub);
+            obj.AddComponent<LevelLevel>().levelPrefab = LevelContent.Template(sub, theme);
         }
 
         var first = level.SubLevels.OrderBy(s => s.Name, NumberText.NameComparer).First();
@@ -99,12 +100,13 @@ public static class LevelSceneBuilder
         return rect.GameObject;
     });
 
-    private static (VirtualCamera A, VirtualCamera B) BuildCameras()
+    private static (VirtualCamera A, VirtualCamera B) BuildCameras(LevelTheme theme)
     {
         var main = new GameObject("Main Camera");
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
-        camera.ClearColor = Palette.Sky;
+        camera.ClearColor = theme.SkyBottom;
+        camera.GradientTop = theme.SkyTop;
         main.AddComponent<CameraBrain>().DefaultBlendTime = 0.6f;
         return (VirtualCamera("LookCamA", 10), VirtualCamera("LookCamB", 1));
     }
