@@ -13,7 +13,7 @@ namespace Engine.Raylib;
 /// becomes an alias of the clip's sound, so copies overlap. Raylib stops a non-looping stream as
 /// soon as its last block is queued, cutting the tail, which is why one-shots are not streams.
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, NativeWav> _wavs = new(ReferenceEqualityComparer.Instance);
@@ -65,6 +65,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 _voices[i] = _voices[^1];
                 _voices.RemoveAt(_voices.Count - 1);
             }
+        }
+    }
+
+    /// <summary>Clips loaded on the device (one-shot sounds and looping streams' files).</summary>
+    internal int LoadedCount => _sounds.Count + _wavs.Count;
+
+    /// <summary>Unloads the device's copies of clips that no voice is playing.</summary>
+    public void ReleaseUnusedAssets()
+    {
+        foreach (var clip in _sounds.Keys.Where(c => !_voices.Exists(v => v.Clip == c)).ToList())
+        {
+            Rl.UnloadSound(_sounds[clip]);
+            _sounds.Remove(clip);
+        }
+
+        foreach (var clip in _wavs.Keys.Where(c => !_voices.Exists(v => v.Clip == c)).ToList())
+        {
+            _wavs[clip].Free();
+            _wavs.Remove(clip);
         }
     }
 
@@ -167,6 +186,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private sealed class Voice(RaylibAudioBackend backend, AudioClip clip) : IAudioVoice
     {
+        public AudioClip Clip => clip;
+
         private Mode _mode;
         private Sound _sound;
         private Music _music;

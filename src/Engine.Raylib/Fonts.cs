@@ -92,7 +92,7 @@ internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
         {
             var index = _charset is null ? Rl.Raylib.GetGlyphIndex(_font, codepoint) : Glyph(codepoint);
             var glyph = _font.Glyphs[index];
-            float px = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width;
+            var px = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width;
             unit = px / BaseSize;
             _advances[codepoint] = unit;
         }

@@ -18,6 +18,9 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>PNG below the assets folder shown as the window's icon; none keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Draw plain spheres one draw call each (for measuring what batching saves).</summary>
     public bool NaiveSpheres { get; init; }
 
@@ -33,7 +36,7 @@ public sealed record WindowOptions
 /// the render model (3D pass from the main camera, post effects) and the UI, letterboxed to portrait 9:16.
 /// It pauses the host when the window loses focus, is minimised or Escape is pressed in play.
 /// </summary>
-public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposable
+public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleasesAssets, IDisposable
 {
     private const float Aspect = 9f / 16f;
     private readonly Runtime _runtime;
@@ -75,6 +78,13 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
         // Always run: the host loop keeps control while minimised instead of blocking in the event wait.
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (options.IconPath is { } icon && Assets.Exists(icon))
+        {
+            var image = Rl.Raylib.LoadImage(Assets.FullPath(icon));
+            Rl.Raylib.SetWindowIcon(image);
+            Rl.Raylib.UnloadImage(image);
+        }
+
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(180, 320);
         if (options.Fullscreen)
@@ -324,6 +334,11 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IDisposab
     }
 
     void IEngineSystem.OnShutdown() => Dispose();
+
+    /// <summary>GPU copies of the engine's textures and render targets (for tests).</summary>
+    internal int LoadedTextures => _textures.LoadedCount;
+
+    public void ReleaseUnusedAssets() => _textures.ReleaseAll();
 
     public void Dispose()
     {

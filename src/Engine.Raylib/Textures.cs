@@ -71,7 +71,11 @@ internal sealed unsafe class Textures : IDisposable
         return gpu;
     }
 
-    public void Dispose()
+    /// <summary>GPU copies of the engine's textures and render targets.</summary>
+    public int LoadedCount => _images.Count + _targets.Count;
+
+    /// <summary>Unloads every GPU copy; the textures still drawn are uploaded again when next drawn.</summary>
+    public void ReleaseAll()
     {
         foreach (var (gpu, _) in _images.Values)
         {
@@ -83,6 +87,13 @@ internal sealed unsafe class Textures : IDisposable
             Rl.Raylib.UnloadRenderTexture(gpu);
         }
 
+        _images.Clear();
+        _targets.Clear();
+    }
+
+    public void Dispose()
+    {
+        ReleaseAll();
         Rl.Raylib.UnloadTexture(Sphere);
         Rl.Raylib.UnloadTexture(Dot);
         Rl.Raylib.UnloadTexture(LineCore);

@@ -75,7 +75,7 @@ internal sealed class CommandLine
                 return (null, $"--{definition.Name} is given more than once");
             }
 
-            string value = "";
+            var value = "";
             if (definition.ValueName is not null)
             {
                 if (inline is null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))

@@ -124,6 +124,7 @@ internal static class Program
 
             // Several scripted windows on one display take each other's focus; they must run to their end.
             HostPause = options.Frames is null,
+            IconPath = "Icons/app.png",
         });
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());

@@ -158,6 +158,14 @@ var chestInside = Rgba.Hex("#5A2E12");
         .Fill(Circle(64, 40, 28), Rgba.Hex("#E8455E"))
         .Fill(Circle(64, 40, 12), white)),
     ("wheel_disc", WheelDisc),
+
+    // The window's icon: the two balls and their glowing line on the sky.
+    ("app", () => New()
+        .Fill(Box(0, 0, 128, 128, 28), Rgba.Hex("#CDEBF7"))
+        .Fill(Line(38, 40, 90, 88, 16), Rgba.Hex("#FFD36E"))
+        .Fill(Line(38, 40, 90, 88, 7), white)
+        .Fill(Circle(38, 40, 22), Rgba.Hex("#FF7A8A"))
+        .Fill(Circle(90, 88, 22), Rgba.Hex("#4FC7C0"))),
 ];
 
 var pictures = new List<byte[]>();

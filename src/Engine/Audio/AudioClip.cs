@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using System.Collections.Immutable;
 using Engine.Core;
 
 namespace Engine.Audio;
@@ -6,7 +6,7 @@ namespace Engine.Audio;
 /// <summary>A decoded sound with a name, loaded from the assets as a resource ("Audios/背景音乐").</summary>
 public sealed class AudioClip
 {
-    private static readonly string[] Extensions = [".wav", ".ogg"];
+    private static readonly ImmutableArray<string> _extensions = [".wav", ".ogg"];
 
     public AudioClip(string name, AudioData data)
     {
@@ -40,7 +40,7 @@ public sealed class AudioClip
     public static AudioClip? FromAssets(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        foreach (var extension in Extensions)
+        foreach (var extension in _extensions)
         {
             var file = path + extension;
             if (!Assets.Exists(file))
@@ -64,9 +64,4 @@ public sealed class AudioClip
         return null;
     }
 
-    // Resources must know clips before anyone asks for one, whichever engine type is touched first.
-#pragma warning disable CA2255 // The engine is the only user of this registration.
-    [ModuleInitializer]
-    internal static void RegisterLoader() => Resources.RegisterLoader(FromAssets);
-#pragma warning restore CA2255
 }

@@ -6,7 +6,7 @@ namespace Engine.Audio;
 /// The runtime's audio: its backend, advanced at the start of every frame on unscaled time (sound
 /// does not slow down with the time scale), and the temporary objects of one-shot playback.
 /// </summary>
-public sealed class AudioSystem : IEngineSystem
+public sealed class AudioSystem : IEngineSystem, IReleasesAssets
 {
     private readonly Runtime _runtime;
     private readonly List<AudioSource> _oneShots = [];
@@ -48,6 +48,8 @@ public sealed class AudioSystem : IEngineSystem
         runtime.AddSystem(system);
         return system;
     }
+
+    void IReleasesAssets.ReleaseUnusedAssets() => (Backend as IReleasesAssets)?.ReleaseUnusedAssets();
 
     void IEngineSystem.OnFrameStart()
     {

@@ -3,17 +3,19 @@ namespace Engine.Core;
 /// <summary>Files shipped under the assets folder, found by a path relative to it ("Audios/x.wav").</summary>
 public static class Assets
 {
-    private static string? _root;
+    private static readonly Lazy<string> _discovered = new(Discover);
 
     /// <summary>
-    /// The assets folder: set by the host, else "assets" beside the executable, else the nearest
-    /// "assets" folder above it (a source checkout).
+    /// The current runtime's assets folder (<see cref="Runtime.AssetsRoot"/>); without a runtime,
+    /// "assets" beside the executable, else the nearest "assets" folder above it (a source checkout).
     /// </summary>
     public static string Root
     {
-        get => _root ??= Discover();
-        set => _root = Path.GetFullPath(value);
+        get => Runtime.HasCurrent ? Runtime.Current.AssetsRoot : _discovered.Value;
+        set => Runtime.Current.AssetsRoot = value;
     }
+
+    internal static string DefaultRoot => _discovered.Value;
 
     public static string FullPath(string relative)
     {
@@ -61,58 +63,5 @@ public static class Assets
         }
 
         return Path.Combine(AppContext.BaseDirectory, "assets");
-    }
-}
-
-/// <summary>
-/// Loads typed resources by path below the assets folder ("Audios/背景音乐"). Each engine module
-/// registers the loader of its own type; results are cached, misses are not.
-/// </summary>
-public static class Resources
-{
-    private static readonly Dictionary<Type, Func<string, object?>> Loaders = [];
-    private static readonly Dictionary<(Type, string), object> Cache = [];
-
-    public static void RegisterLoader<T>(Func<string, T?> loader)
-        where T : class
-    {
-        lock (Loaders)
-        {
-            Loaders[typeof(T)] = loader;
-        }
-    }
-
-    /// <summary>The resource, or null when no file exists at the path (or no loader knows the type).</summary>
-    public static T? Load<T>(string path)
-        where T : class
-    {
-        lock (Loaders)
-        {
-            if (Cache.TryGetValue((typeof(T), path), out var cached))
-            {
-                return (T)cached;
-            }
-
-            if (!Loaders.TryGetValue(typeof(T), out var loader))
-            {
-                return null;
-            }
-
-            if (loader(path) is not T loaded)
-            {
-                return null;
-            }
-
-            Cache[(typeof(T), path)] = loaded;
-            return loaded;
-        }
-    }
-
-    public static void ClearCache()
-    {
-        lock (Loaders)
-        {
-            Cache.Clear();
-        }
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Core;
 /// <summary>A component the frame loop calls: lifecycle, updates, routines and delayed calls.</summary>
 public abstract class Behaviour : Component
 {
-    private static readonly ConcurrentDictionary<Type, UpdateKinds> KindsByType = new();
+    private static readonly ConcurrentDictionary<Type, UpdateKinds> _kindsByType = new();
     private bool _enabled = true;
 
     [Flags]
@@ -118,7 +118,7 @@ public abstract class Behaviour : Component
     {
     }
 
-    internal override void OnAttached() => Kinds = KindsByType.GetOrAdd(GetType(), FindKinds);
+    internal override void OnAttached() => Kinds = _kindsByType.GetOrAdd(GetType(), FindKinds);
 
     // Only behaviours that override an update method are walked by the loop.
     private static UpdateKinds FindKinds(Type type)

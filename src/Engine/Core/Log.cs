@@ -16,11 +16,14 @@ public interface ILogSink
 
 /// <summary>
 /// The development log. <see cref="Enabled"/> is the global switch the game turns off at start;
-/// lines are still produced then, but reach only sinks registered to hear everything.
+/// lines are still produced then, but reach only sinks registered to hear everything. Sinks are
+/// the host's, for the whole process; a <see cref="Capture"/> hears only its own flow of execution
+/// (the thread that made it and the tasks and threads started from there).
 /// </summary>
 public static class Log
 {
-    private static readonly Lock Gate = new();
+    private static readonly Lock _gate = new();
+    private static readonly AsyncLocal<LogCapture[]?> _capturesInFlow = new();
     private static (ILogSink Sink, bool EvenWhenOff)[] _sinks = [];
 
     /// <summary>The global switch; when false, lines reach only sinks added with evenWhenOff.</summary>
@@ -43,11 +46,19 @@ public static class Log
                 sink.Write(level, message);
             }
         }
+
+        if (_capturesInFlow.Value is { } captures)
+        {
+            foreach (var capture in captures)
+            {
+                capture.Write(level, message);
+            }
+        }
     }
 
     public static void AddSink(ILogSink sink, bool evenWhenOff = false)
     {
-        lock (Gate)
+        lock (_gate)
         {
             _sinks = [.. _sinks, (sink, evenWhenOff)];
         }
@@ -55,23 +66,37 @@ public static class Log
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate)
+        lock (_gate)
         {
             _sinks = [.. _sinks.Where(s => !ReferenceEquals(s.Sink, sink))];
         }
     }
 
-    /// <summary>Records every line, whatever the switch says, until disposed.</summary>
-    public static LogCapture Capture() => new();
+    /// <summary>Records every line of this flow, whatever the switch says, until disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        _capturesInFlow.Value = [.. _capturesInFlow.Value ?? [], capture];
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (_capturesInFlow.Value is { } captures)
+        {
+            _capturesInFlow.Value = [.. captures.Where(c => !ReferenceEquals(c, capture))];
+        }
+    }
 
     /// <summary>Drops every sink and turns the switch back on (for tests and hosts).</summary>
     public static void Reset()
     {
-        lock (Gate)
+        lock (_gate)
         {
             _sinks = [];
         }
 
+        _capturesInFlow.Value = null;
         Enabled = true;
     }
 }
@@ -81,7 +106,9 @@ public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = [];
 
-    internal LogCapture() => Log.AddSink(this, evenWhenOff: true);
+    internal LogCapture()
+    {
+    }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Entries
     {
@@ -116,7 +143,7 @@ public sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.EndCapture(this);
 }
 
 /// <summary>Writes lines to standard error.</summary>

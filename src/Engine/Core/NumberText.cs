@@ -18,7 +18,7 @@ public static class NumberText
 {
     private const int FloatDigits = 7;
     private const int DoubleDigits = 15;
-    private static readonly NumberFormatInfo Invariant = NumberFormatInfo.InvariantInfo;
+    private static readonly NumberFormatInfo _invariant = NumberFormatInfo.InvariantInfo;
 
     /// <summary>
     /// Culture-aware ordering with the invariant culture, whatever the machine's locale. Digit runs
@@ -44,9 +44,9 @@ public static class NumberText
         }
 
         var kind = char.ToUpperInvariant(format[0]);
-        var decimals = kind == 'E' ? 6 : Invariant.NumberDecimalDigits;
+        var decimals = kind == 'E' ? 6 : _invariant.NumberDecimalDigits;
         var known = kind is 'F' or 'N' or 'P' or 'E';
-        if (!known || (format.Length > 1 && !(int.TryParse(format.AsSpan(1), NumberStyles.None, Invariant, out decimals) && decimals <= 99)))
+        if (!known || (format.Length > 1 && !(int.TryParse(format.AsSpan(1), NumberStyles.None, _invariant, out decimals) && decimals <= 99)))
         {
             throw new FormatException($"Unsupported number format '{format}'.");
         }
@@ -88,7 +88,7 @@ public static class NumberText
                 text.Append('.').Append(n.Digits, 1, n.Digits.Length - 1);
             }
 
-            return text.Append(n.Exponent < 0 ? "E-" : "E+").Append(Math.Abs(n.Exponent).ToString("00", Invariant)).ToString();
+            return text.Append(n.Exponent < 0 ? "E-" : "E+").Append(Math.Abs(n.Exponent).ToString("00", _invariant)).ToString();
         }
 
         var fraction = Math.Max(0, n.Digits.Length - n.Exponent - 1);
@@ -96,9 +96,9 @@ public static class NumberText
     }
 
     private static string Symbol(double value) =>
-        double.IsNaN(value) ? Invariant.NaNSymbol
-        : value > 0 ? Invariant.PositiveInfinitySymbol
-        : Invariant.NegativeInfinitySymbol;
+        double.IsNaN(value) ? _invariant.NaNSymbol
+        : value > 0 ? _invariant.PositiveInfinitySymbol
+        : _invariant.NegativeInfinitySymbol;
 
     /// <summary>A decimal number: significant digits without trailing zeros, and the power of ten of the first.</summary>
     private readonly record struct DecimalNumber(bool Negative, string Digits, int Exponent)
@@ -156,13 +156,13 @@ public static class NumberText
                 text.Append(DigitAt(place));
                 if (grouped && place > 0 && place % 3 == 0)
                 {
-                    text.Append(Invariant.NumberGroupSeparator);
+                    text.Append(_invariant.NumberGroupSeparator);
                 }
             }
 
             if (decimals > 0)
             {
-                text.Append(Invariant.NumberDecimalSeparator);
+                text.Append(_invariant.NumberDecimalSeparator);
                 for (var place = -1; place >= -decimals; place--)
                 {
                     text.Append(DigitAt(place));
@@ -180,14 +180,14 @@ public static class NumberText
             text.Append(IsZero ? '0' : Digits[0]);
             if (decimals > 0)
             {
-                text.Append(Invariant.NumberDecimalSeparator);
+                text.Append(_invariant.NumberDecimalSeparator);
                 for (var i = 1; i <= decimals; i++)
                 {
                     text.Append(i < Digits.Length ? Digits[i] : '0');
                 }
             }
 
-            return text.Append(exponent < 0 ? "E-" : "E+").Append(Math.Abs(exponent).ToString("000", Invariant)).ToString();
+            return text.Append(exponent < 0 ? "E-" : "E+").Append(Math.Abs(exponent).ToString("000", _invariant)).ToString();
         }
 
         private char DigitAt(int place)

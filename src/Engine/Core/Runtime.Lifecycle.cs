@@ -2,10 +2,13 @@ namespace Engine.Core;
 
 public sealed partial class Runtime
 {
-    private static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
+    private static readonly Predicate<Behaviour> _isGone = b => b.IsDestroyed;
     private readonly List<Behaviour> _constructed = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<EngineObject> _destroyScratch = [];
+    private readonly List<(EngineObject Obj, double Due)> _delayedDestroys = [];
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+    private readonly Stack<List<GameObject>> _subtreeLists = new();
     private int _constructionDepth;
     private bool _behavioursRemoved;
     private bool? _pendingPause;
@@ -35,7 +38,9 @@ public sealed partial class Runtime
 
         if (delay > 0f)
         {
-            Calls.Schedule(null, () => Destroy(obj), delay, -1f);
+            // Due on scaled time, like an Invoke; a list of pairs, not a scheduled closure, so that a
+            // popped bubble's timed destroy allocates nothing.
+            _delayedDestroys.Add((obj, Time.TimeExact + delay));
             return;
         }
 
@@ -50,6 +55,32 @@ public sealed partial class Runtime
         }
 
         _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Queues the timed destroys that are due, with the delayed calls, for the destroy point that follows.</summary>
+    private void QueueDueDestroys()
+    {
+        if (_delayedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.RawTime + 1e-6;
+        var kept = 0;
+        for (var i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var pending = _delayedDestroys[i];
+            if (now < pending.Due)
+            {
+                _delayedDestroys[kept++] = pending;
+            }
+            else
+            {
+                Destroy(pending.Obj);
+            }
+        }
+
+        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
     }
 
     /// <summary>Destroys at once: OnDisable and OnDestroy run inside the call.</summary>
@@ -147,11 +178,15 @@ public sealed partial class Runtime
 
     internal void HierarchyActivationChanged(GameObject root)
     {
-        var subtree = CollectSubtree(root, [], onlyActiveSelf: true);
+        var subtree = CollectSubtree(root, RentSubtree(), onlyActiveSelf: true);
         var active = root.ActiveInHierarchy;
+        var components = RentSnapshot();
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            // Callbacks may add or destroy components of this object: walk what it had when the walk began.
+            components.Clear();
+            components.AddRange(obj.Components);
+            foreach (var c in components)
             {
                 if (c is not Behaviour b || b.IsDestroyed)
                 {
@@ -189,7 +224,8 @@ public sealed partial class Runtime
             }
         }
 
-        subtree.Clear();
+        Return(components);
+        Return(subtree);
     }
 
     internal void SafeBehaviourCall(Behaviour b, Phase phase)
@@ -317,12 +353,15 @@ public sealed partial class Runtime
 
     private void DestroyObject(GameObject root)
     {
-        var subtree = CollectSubtree(root, [], onlyActiveSelf: false);
+        var subtree = CollectSubtree(root, RentSubtree(), onlyActiveSelf: false);
+        var components = RentSnapshot();
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            components.Clear();
+            components.AddRange(obj.Components);
+            foreach (var c in components)
             {
-                if (c is Behaviour { Live: true } b)
+                if (c is Behaviour { Live: true, IsDestroyed: false } b)
                 {
                     b.Live = false;
                     SafeBehaviourCall(b, Phase.OnDisable);
@@ -332,7 +371,9 @@ public sealed partial class Runtime
 
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            components.Clear();
+            components.AddRange(obj.Components);
+            foreach (var c in components)
             {
                 if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
                 {
@@ -341,10 +382,14 @@ public sealed partial class Runtime
             }
         }
 
+        // No callbacks from here on, so the live lists can be walked. Components destroyed by a
+        // callback above were removed already and are not in them.
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            var live = obj.Components;
+            for (var i = 0; i < live.Count; i++)
             {
+                var c = live[i];
                 if (c is Behaviour b)
                 {
                     Routines.StopAll(b);
@@ -365,6 +410,25 @@ public sealed partial class Runtime
         }
 
         root.Transform.DetachFromParentForDestroy();
+        Return(components);
+        Return(subtree);
+    }
+
+    // Walks nest (a callback may activate or destroy another object), so each walk rents its own list.
+    private List<Component> RentSnapshot() => _componentSnapshots.TryPop(out var list) ? list : [];
+
+    private List<GameObject> RentSubtree() => _subtreeLists.TryPop(out var list) ? list : [];
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentSnapshots.Push(list);
+    }
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        _subtreeLists.Push(list);
     }
 
     private void DestroyComponent(Component c)
@@ -397,10 +461,10 @@ public sealed partial class Runtime
         if (_behavioursRemoved)
         {
             _behavioursRemoved = false;
-            _updaters.RemoveAll(IsGone);
-            _fixedUpdaters.RemoveAll(IsGone);
-            _lateUpdaters.RemoveAll(IsGone);
-            _allBehaviours.RemoveAll(IsGone);
+            _updaters.RemoveAll(_isGone);
+            _fixedUpdaters.RemoveAll(_isGone);
+            _lateUpdaters.RemoveAll(_isGone);
+            _allBehaviours.RemoveAll(_isGone);
         }
 
         if (_holes > 64 && _holes > _objects.Count / 2)
@@ -420,8 +484,11 @@ public sealed partial class Runtime
         into.Add(root);
         for (var i = into.Count - 1; i < into.Count; i++)
         {
-            foreach (var child in into[i].Transform.Children)
+            // By index: the children are a read-only list, whose enumerator would be boxed on every destroy.
+            var children = into[i].Transform.Children;
+            for (var c = 0; c < children.Count; c++)
             {
+                var child = children[c];
                 if (!onlyActiveSelf || child.GameObject.ActiveSelf)
                 {
                     into.Add(child.GameObject);

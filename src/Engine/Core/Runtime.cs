@@ -6,9 +6,12 @@ namespace Engine.Core;
 /// All engine state of one game: clocks, the frame loop, scenes, routines, delayed calls and subsystems.
 /// The host creates it and steps it; game code reaches it through <see cref="Current"/>.
 /// </summary>
-public sealed partial class Runtime
+public sealed partial class Runtime : IDisposable
 {
-    private static Runtime? _current;
+    // The ambient accessor: the runtime created last in this flow of execution (a thread and the
+    // tasks it starts), so runtimes of tests running side by side do not see each other.
+    private static readonly AsyncLocal<Runtime?> _currentInFlow = new();
+    private string? _assetsRoot;
     private readonly List<GameObject?> _objects = [];
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _fixedUpdaters = [];
@@ -25,13 +28,23 @@ public sealed partial class Runtime
         Routines = new RoutineScheduler(this);
         Calls = new CallScheduler(this);
         Scenes = new SceneManager(this);
-        _current = this;
+        _currentInFlow.Value = this;
     }
 
     /// <summary>The runtime of the running game (the most recently created one).</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime has been created.");
+    public static Runtime Current => _currentInFlow.Value ?? throw new InvalidOperationException("No engine runtime has been created.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => _currentInFlow.Value is not null;
+
+    /// <summary>What <see cref="Engine.Core.Resources"/> has loaded for this runtime.</summary>
+    public ResourceCache Resources { get; } = new();
+
+    /// <summary>The folder assets are read from; by default the one <see cref="Assets"/> discovers.</summary>
+    public string AssetsRoot
+    {
+        get => _assetsRoot ??= Assets.DefaultRoot;
+        set => _assetsRoot = Path.GetFullPath(value);
+    }
 
     public GameTime Time { get; }
 
@@ -86,11 +99,27 @@ public sealed partial class Runtime
         where T : class, IEngineSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The systems in the order they run within a phase: the core ones in their fixed order, then the rest as added.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
     public void AddSystem(IEngineSystem system)
     {
         _systemsByType[system.GetType()] = system;
-        _systems.Add(system);
+        var rank = Rank(system);
+        var at = _systems.Count;
+        while (at > 0 && Rank(_systems[at - 1]) > rank)
+        {
+            at--;
+        }
+
+        _systems.Insert(at, system);
         system.OnAdded(this);
+    }
+
+    private static int Rank(IEngineSystem system)
+    {
+        var core = EngineModule.CoreSystemOrder.IndexOf(system.GetType());
+        return core < 0 ? int.MaxValue : core;
     }
 
     /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down. Safe from any thread.</summary>
@@ -128,6 +157,7 @@ public sealed partial class Runtime
 
             Routines.ResumePostUpdate();
             Calls.FireDue();
+            QueueDueDestroys();
             ProcessDestroys();
 
             ForEachSystem(SystemPhase.Animate);
@@ -167,6 +197,18 @@ public sealed partial class Runtime
         }
 
         ForEachSystem(SystemPhase.Shutdown);
+    }
+
+    /// <summary>Drops what this runtime holds (loaded resources, systems) and stops being current.</summary>
+    public void Dispose()
+    {
+        Resources.Clear();
+        _systems.Clear();
+        _systemsByType.Clear();
+        if (_currentInFlow.Value == this)
+        {
+            _currentInFlow.Value = null;
+        }
     }
 
     public GameObject? Find(string name)

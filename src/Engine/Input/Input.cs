@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.UI;
 
 namespace Engine.Input;
 
@@ -29,20 +28,8 @@ public static class Input
     /// <summary>A press and release at a screen point (pixels from the lower left).</summary>
     public static void Tap(Vector2 screen) => System.Tap(screen);
 
-    /// <summary>A tap at the centre of the button as it is laid out now; whatever lies on top of it gets the tap.</summary>
-    public static void Click(Button button)
-    {
-        var runtime = button.GameObject.Runtime;
-        UISystem.Of(runtime).Layout();
-        InputSystem.Of(runtime).Tap(ScreenCenter(button.RectTransform));
-    }
+    /// <summary>A tap at the centre of a control as it is laid out now; whatever lies on top of it gets the tap.</summary>
+    public static void Click(IClickTarget target) => InputSystem.Of(target.Runtime).Tap(target.ClickPoint());
 
     public static void Key(Key key) => System.Key(key);
-
-    private static Vector2 ScreenCenter(RectTransform rt)
-    {
-        var c = rt.Rect.Center;
-        var p = rt.Transform.TransformPoint(new Vector3(c, 0f));
-        return new Vector2(p.X, p.Y);
-    }
 }

@@ -33,12 +33,9 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>This frame's events in the order they happened.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frameEvents;
 
-    public static InputSystem Of(Runtime runtime)
-    {
-        var system = runtime.GetSystem<InputSystem>();
-        system._runtime ??= runtime;
-        return system;
-    }
+    public static InputSystem Of(Runtime runtime) => runtime.GetSystem<InputSystem>();
+
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
 
     public bool GetKey(Key key) => _held.Contains(key) || _down.Contains(key);
 

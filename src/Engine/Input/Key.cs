@@ -28,21 +28,3 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
 }
-
-/// <summary>Something that happened at the input devices since the last frame.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, System.Numerics.Vector2 Position, Key Key = Key.None);
-
-public enum InputEventKind
-{
-    PointerDown,
-    PointerUp,
-    KeyDown,
-    KeyUp,
-}
-
-/// <summary>The devices: the backend reports what happened since the last poll, in order.</summary>
-public interface IInputSource
-{
-    /// <summary>Appends this frame's events and returns the pointer's position (screen pixels, origin lower left) and wheel movement.</summary>
-    (System.Numerics.Vector2 Pointer, float Wheel) Poll(List<InputEvent> events);
-}

@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using Engine.Core;
+
 namespace Engine.Physics;
 
 /// <summary>The 32 named object layers; the first few are fixed, the rest are named by the game at start-up.</summary>
@@ -10,24 +13,23 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    private static readonly string[] BuiltIn = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI"];
-    private static readonly string[] Names = CreateNames();
+    private static readonly ImmutableArray<string> _builtIn = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI"];
 
-    /// <summary>The layer's name, or "" when it has none.</summary>
-    public static string GetName(int layer) => layer is >= 0 and < Count ? Names[layer] : "";
+    /// <summary>The layer's name in the current runtime, or "" when it has none.</summary>
+    public static string GetName(int layer) => layer is >= 0 and < Count ? Names()[layer] : "";
 
-    /// <summary>Names a free layer; "" clears the name. The built-in layers keep theirs.</summary>
+    /// <summary>Names a free layer of the current runtime; "" clears the name. The built-in layers keep theirs.</summary>
     public static void SetName(int layer, string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
-        if (layer < BuiltIn.Length && BuiltIn[layer].Length > 0)
+        if (layer < _builtIn.Length && _builtIn[layer].Length > 0)
         {
-            throw new InvalidOperationException($"Layer {layer} is built in and keeps the name '{BuiltIn[layer]}'.");
+            throw new InvalidOperationException($"Layer {layer} is built in and keeps the name '{_builtIn[layer]}'.");
         }
 
-        Names[layer] = name;
+        Runtime.Current.GetSystem<LayerNames>().Names[layer] = name;
     }
 
     /// <summary>The lowest layer with this name, or −1.</summary>
@@ -38,9 +40,10 @@ public static class Layers
             return -1;
         }
 
+        var names = Names();
         for (var i = 0; i < Count; i++)
         {
-            if (Names[i] == name)
+            if (names[i] == name)
             {
                 return i;
             }
@@ -49,12 +52,24 @@ public static class Layers
         return -1;
     }
 
-    private static string[] CreateNames()
+    // Without a runtime only the built-in names exist.
+    private static IReadOnlyList<string> Names() =>
+        Runtime.HasCurrent ? Runtime.Current.GetSystem<LayerNames>().Names : LayerNames.BuiltInOnly;
+
+    /// <summary>The layer names of one runtime, which the game sets at start-up.</summary>
+    private sealed class LayerNames : IEngineSystem
     {
-        var names = new string[Count];
-        Array.Fill(names, "");
-        BuiltIn.CopyTo(names, 0);
-        return names;
+        public static readonly IReadOnlyList<string> BuiltInOnly = new LayerNames().Names.AsReadOnly();
+
+        public string[] Names { get; } = CreateNames();
+
+        private static string[] CreateNames()
+        {
+            var names = new string[Count];
+            Array.Fill(names, "");
+            _builtIn.CopyTo(names, 0);
+            return names;
+        }
     }
 }
 

@@ -9,13 +9,13 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) =>
+    private static readonly Comparison<RaycastHit> _nearestFirst = static (a, b) =>
     {
         var byDistance = a.Distance.CompareTo(b.Distance);
         return byDistance != 0 ? byDistance : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
     };
 
-    private static readonly Comparison<Collider> ById = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
+    private static readonly Comparison<Collider> _byId = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
 
     private readonly List<Collider> _candidates = [];
     private readonly List<RaycastHit> _hits = [];
@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
             if (Accepts(c, layerMask, hitTriggers) && c.Raycast(origin, dir, out var d, out var n) && d <= maxDistance)
             {
                 var hit = new RaycastHit(c, origin + (dir * d), n, d);
-                if (!found || NearestFirst(hit, hitInfo) < 0)
+                if (!found || _nearestFirst(hit, hitInfo) < 0)
                 {
                     hitInfo = hit;
                     found = true;
@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         var count = CollectSphereCast(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction, startOverlaps: false);
         for (var i = 0; i < count; i++)
         {
-            if (i == 0 || NearestFirst(_hits[i], hitInfo) < 0)
+            if (i == 0 || _nearestFirst(_hits[i], hitInfo) < 0)
             {
                 hitInfo = _hits[i];
             }
@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
     private Span<RaycastHit> SortedHits()
     {
         var span = CollectionsMarshal.AsSpan(_hits);
-        span.Sort(NearestFirst);
+        span.Sort(_nearestFirst);
         return span;
     }
 
@@ -229,7 +229,7 @@ public sealed partial class PhysicsWorld
         }
 
         var found = CollectionsMarshal.AsSpan(_candidates)[..kept];
-        found.Sort(ById);
+        found.Sort(_byId);
         return found;
     }
 

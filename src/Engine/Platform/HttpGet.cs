@@ -9,7 +9,7 @@ public static class HttpGet
 {
     private const int ChunkBytes = 16 * 1024;
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    private static readonly HttpClient _client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = true,
         MaxAutomaticRedirections = 5,
@@ -48,7 +48,7 @@ public static class HttpGet
         var status = 0;
         try
         {
-            using var response = await Client.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            using var response = await _client.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
             status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {

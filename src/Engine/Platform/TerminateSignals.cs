@@ -11,7 +11,7 @@ public sealed class TerminateSignals : IDisposable
 {
     // Windows ends the process when a console-close handler returns, so the handler waits for the host's
     // shutdown, up to about the time Windows allows it anyway.
-    private static readonly TimeSpan WindowsGrace = TimeSpan.FromSeconds(4.5);
+    private static readonly TimeSpan _windowsGrace = TimeSpan.FromSeconds(4.5);
 
     private readonly Action _requestQuit;
     private readonly ManualResetEventSlim _shutDown = new();
@@ -51,7 +51,7 @@ public sealed class TerminateSignals : IDisposable
         _requestQuit();
         if (OperatingSystem.IsWindows())
         {
-            _shutDown.Wait(WindowsGrace);
+            _shutDown.Wait(_windowsGrace);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class FontCharset
     public const string RelativePath = "assets/Fonts/charset.txt";
 
     // Strict, so a file saved in another encoding fails here rather than loading wrong glyphs.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly int[] _codepoints;
     private readonly HashSet<int> _lookup;
@@ -27,7 +27,7 @@ public sealed class FontCharset
     public int Count => _codepoints.Length;
 
     /// <summary>Reads a charset file; throws if it is missing, not UTF-8, or holds a lone surrogate.</summary>
-    public static FontCharset Load(string path) => Parse(File.ReadAllText(path, StrictUtf8));
+    public static FontCharset Load(string path) => Parse(File.ReadAllText(path, _strictUtf8));
 
     /// <summary>Takes every character of the text as one entry; line breaks and a BOM are not characters.</summary>
     public static FontCharset Parse(string text)

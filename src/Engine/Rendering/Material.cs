@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Engine.Rendering;
 
 /// <summary>How a surface mixes with what is behind it.</summary>
@@ -20,10 +21,10 @@ public static class Shaders
     /// <summary>The ring distortion drawn as a full-screen pass around its object (floats "_Radius", "_Amplitude", "_WaveSize").</summary>
     public const string ShockWave = "Custom/ShockWave(WorldSpace)";
 
-    private static readonly HashSet<string> ScreenEffects = [ShockWave];
+    private static readonly FrozenSet<string> _screenEffects = FrozenSet.Create(ShockWave);
 
     /// <summary>True for shaders that distort the finished picture instead of drawing a surface.</summary>
-    public static bool IsScreenEffect(string shader) => ScreenEffects.Contains(shader);
+    public static bool IsScreenEffect(string shader) => _screenEffects.Contains(shader);
 }
 
 /// <summary>The look of a surface: colour, optional texture, shader name and named float properties.</summary>

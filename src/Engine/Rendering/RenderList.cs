@@ -25,13 +25,13 @@ public struct Billboard
 /// </summary>
 public sealed class BillboardBatch
 {
-    private static readonly Comparison<Billboard> BackToFront = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<Billboard> _backToFront = (a, b) => b.Depth.CompareTo(a.Depth);
 
     public List<Billboard> Items { get; } = [];
 
     public void Add(in Billboard item) => Items.Add(item);
 
-    public void SortBackToFront() => Items.Sort(BackToFront);
+    public void SortBackToFront() => Items.Sort(_backToFront);
 
     public void Clear() => Items.Clear();
 }
@@ -45,7 +45,7 @@ public readonly record struct ScreenEffect(Material Material, Vector3 Position);
 /// <summary>What one camera sees this frame, gathered by <see cref="RenderSystem.Collect"/> for the backend.</summary>
 public sealed class RenderList
 {
-    private static readonly Comparison<MeshDraw> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<MeshDraw> _farFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     public Camera? Camera { get; internal set; }
 
@@ -70,8 +70,8 @@ public sealed class RenderList
 
     internal void SortTransparent()
     {
-        TransparentMeshes.Sort(FarFirst);
-        BackdropMeshes.Sort(FarFirst);
+        TransparentMeshes.Sort(_farFirst);
+        BackdropMeshes.Sort(_farFirst);
     }
 
     public void Clear()

@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
-    private static readonly Material DefaultMaterial = new();
+    private static readonly Material _defaultMaterial = new();
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TrailRenderer> _trails = [];
@@ -17,13 +17,6 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> _cameras = [];
     private Runtime? _runtime;
     private uint _seedCounter;
-
-    /// <summary>Also teaches <see cref="Resources"/> to load textures and sprites (PNG files below the assets folder).</summary>
-    public RenderSystem()
-    {
-        Resources.RegisterLoader(Texture2D.Load);
-        Resources.RegisterLoader(Sprite.Load);
-    }
 
     public int ScreenWidth { get; private set; } = 1080;
 
@@ -53,12 +46,9 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    public static RenderSystem Of(Runtime runtime)
-    {
-        var system = runtime.GetSystem<RenderSystem>();
-        system._runtime ??= runtime;
-        return system;
-    }
+    public static RenderSystem Of(Runtime runtime) => runtime.GetSystem<RenderSystem>();
+
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
 
     public void SetScreenSize(int width, int height)
     {
@@ -98,7 +88,7 @@ public sealed class RenderSystem : IEngineSystem
 
             var position = r.Transform.Position;
             var depth = Vector3.Dot(position - eye, forward);
-            var material = r.SharedMaterial ?? DefaultMaterial;
+            var material = r.SharedMaterial ?? _defaultMaterial;
             if (material.IsScreenEffect)
             {
                 into.ScreenEffects.Add(new ScreenEffect(material, position));

@@ -7,7 +7,7 @@ namespace Engine.Serialization;
 internal sealed class NrbfInput(byte[] bytes, int length)
 {
     // Invalid UTF-8 is a damaged file, not text to be patched up.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly byte[] _bytes = bytes;
     private readonly int _end = length;
@@ -106,7 +106,7 @@ internal sealed class NrbfInput(byte[] bytes, int length)
     {
         try
         {
-            return StrictUtf8.GetString(utf8);
+            return _strictUtf8.GetString(utf8);
         }
         catch (DecoderFallbackException e)
         {

@@ -8,8 +8,8 @@ namespace Engine.Serialization;
 /// </summary>
 internal sealed class NrbfReader(NrbfDocument document, long elementBudget)
 {
-    private static readonly object True = true;
-    private static readonly object False = false;
+    private static readonly object _true = true;
+    private static readonly object _false = false;
 
     // The records being read, outermost first; never more than the depth limit.
     private readonly int[] _open = new int[NrbfCodec.MaxDepth];
@@ -116,7 +116,7 @@ internal sealed class NrbfReader(NrbfDocument document, long elementBudget)
     /// <summary>A primitive value, boxed as the value model holds it.</summary>
     public object Primitive(NrbfValue value) => value.Kind switch
     {
-        NrbfValueKind.Boolean => value.Data != 0 ? True : False,
+        NrbfValueKind.Boolean => value.Data != 0 ? _true : _false,
         NrbfValueKind.Int32 => value.Data,
         NrbfValueKind.Single => BitConverter.Int32BitsToSingle(value.Data),
         _ => throw new NrbfDecodeException($"Expected a value but found {Describe(value)}."),

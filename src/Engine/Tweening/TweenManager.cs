@@ -9,7 +9,7 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class TweenManager : IEngineSystem
 {
-    private static readonly Predicate<Tween> IsGone = t => !t.IsActive || t.Parent is not null;
+    private static readonly Predicate<Tween> _isGone = t => !t.IsActive || t.Parent is not null;
     private readonly List<Tween> _tweens = [];
     private readonly List<Tween> _joining = [];
     private Runtime? _runtime;
@@ -136,7 +136,7 @@ public sealed class TweenManager : IEngineSystem
         finally
         {
             _walking = false;
-            _tweens.RemoveAll(IsGone);
+            _tweens.RemoveAll(_isGone);
             _tweens.AddRange(_joining);
             _joining.Clear();
         }

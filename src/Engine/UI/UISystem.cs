@@ -14,7 +14,7 @@ public readonly record struct UIDraw(Graphic Graphic, Matrix4x4 LocalToScreen, R
 /// </summary>
 public sealed class UISystem : IEngineSystem
 {
-    private static readonly Rect NoClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
+    private static readonly Rect _noClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
     private readonly List<UIDraw> _draws = [];
@@ -40,12 +40,9 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Escape was pressed this frame and no close button took it (the host pauses on it).</summary>
     public bool EscapeUnclaimed { get; private set; }
 
-    public static UISystem Of(Runtime runtime)
-    {
-        var system = runtime.GetSystem<UISystem>();
-        system._runtime ??= runtime;
-        return system;
-    }
+    public static UISystem Of(Runtime runtime) => runtime.GetSystem<UISystem>();
+
+    void IEngineSystem.OnAdded(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The topmost graphic that takes the pointer at a screen point, or null when the point is over the play area.</summary>
     public Graphic? Raycast(Vector2 screen)
@@ -305,7 +302,7 @@ public sealed class UISystem : IEngineSystem
         _popupOpen = false;
         foreach (var c in _ordered)
         {
-            Visit(c.Transform, 1f, true, NoClip);
+            Visit(c.Transform, 1f, true, _noClip);
         }
     }
 

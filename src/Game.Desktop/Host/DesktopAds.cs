@@ -1,5 +1,4 @@
 using Engine.Core;
-using Orvane;
 
 namespace Orvane.Desktop.Host;
 

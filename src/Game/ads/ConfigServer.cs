@@ -30,9 +30,11 @@ public static class ConfigServer
 
     internal static TimeSpan DefaultTimeout => TimeSpan.FromSeconds(4);
 
+    internal static void ResetStatics() => RequestTimeout = DefaultTimeout;
+
     /// <summary>The server's base address ending in "/", or "" when none is configured (every request then fails).</summary>
     public static string BaseAddress =>
-        Resolve(Environment.GetEnvironmentVariable(AddressVariable), ReadSetting("baseAddress"));
+        Resolve(HostEnvironment.Variable(AddressVariable), ReadSetting("baseAddress"));
 
     /// <summary>This game's identifier on the server, as the level scene gives it to the ad plan; "" when not configured.</summary>
     public static string AppId => ReadSetting("appId") ?? "";

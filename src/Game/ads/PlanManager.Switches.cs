@@ -41,7 +41,7 @@ public partial class PlanManager
     /// <summary>True once the switch request has ended, whatever its outcome.</summary>
     public bool isConnected;
 
-    private string URL = ConfigServer.BaseAddress + "Byte/class/";
+    private readonly string URL = ConfigServer.BaseAddress + "Byte/class/";
 
     /// <summary>Always false: no placement is switched on by the server, whatever it says.</summary>
     public bool GetMoreAd(int _id, bool _Get = false, Action? _callback = null, Action? actionFail = null) => false;

@@ -18,6 +18,8 @@ public sealed class MusicManager : Behaviour
 
     private static MusicManager? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     public string musicVolumePrefs = "MusicVolume";
     public string soundVolumePrefs = "SoundVolume";
 

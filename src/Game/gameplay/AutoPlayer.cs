@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Platform;
 using Orvane.Managers;
 
 namespace Orvane;
@@ -7,10 +8,15 @@ namespace Orvane;
 /// <summary>
 /// A bot that plays the loaded level: it honours guided taps, taps only over a platform, and moves on
 /// to a platform with bubbles left once a full turn has cut everything around the current pivot.
+/// When nothing has been cut for a while it wanders: it lands at random on platforms other than the
+/// one it came from, so that no layout can keep it shuttling between platforms with nothing in reach.
 /// </summary>
 public class AutoPlayer : Behaviour
 {
     private const float Patience = 1080f;
+
+    /// <summary>Seconds of play without a cut after which the bot wanders.</summary>
+    private const float StallSeconds = 15f;
 
     /// <summary>After a win, go on to the next level the way the win page's button does.</summary>
     public bool moveOn;
@@ -20,6 +26,14 @@ public class AutoPlayer : Behaviour
     private Transform? lastPivot;
     private float turned;
     private Vector3 lastArm;
+    private LevelLevel? progressIn;
+    private int leftBefore;
+    private float lastCut;
+    private Transform? standingOn;
+    private Transform? cameFrom;
+    private readonly RandomSource wander = new(1);
+    private Transform? aimedAt;
+    private float aimedDistance;
 
     /// <summary>Taps made so far (for tests and logs).</summary>
     public int Taps { get; private set; }
@@ -79,6 +93,7 @@ public class AutoPlayer : Behaviour
         }
 
         TrackTurn(r);
+        TrackProgress(r);
         if (r.timeSinceLastAttack <= r.timeBetweenAttacks)
         {
             return;
@@ -105,12 +120,55 @@ public class AutoPlayer : Behaviour
             return;
         }
 
-        var there = RemainingNear(r.currentA.Position, reach);
-        var goal = NearestRemaining(r.currentB.Position);
-        var closer = goal is { } g && Vector3.Distance(r.currentA.Position, g) < Vector3.Distance(r.currentB.Position, g) - 1f;
-        if (there > 0 || closer || turned >= Patience)
+        bool go;
+        if (Time.Time - lastCut > StallSeconds)
         {
+            go = (platform != cameFrom || turned >= 360f) && wander.Value < 0.5f;
+        }
+        else
+        {
+            var there = RemainingNear(r.currentA.Position, reach);
+            var goal = NearestRemaining(r.currentB.Position);
+            var closer = goal is { } g && Vector3.Distance(r.currentA.Position, g) < Vector3.Distance(r.currentB.Position, g) - 1f;
+            go = there > 0 || closer || turned >= Patience;
+        }
+
+        if (go)
+        {
+            LandMidway(r, platform);
+        }
+    }
+
+    // Lands as the ball passes closest to the platform's centre, as a player aims for the middle: landing
+    // at the near edge every time would lose up to half a platform per hop.
+    private void LandMidway(Rotator r, Transform platform)
+    {
+        var offset = r.currentA!.Position - platform.Position;
+        var distance = new Vector2(offset.X, offset.Y).Length();
+        if (platform == aimedAt && distance >= aimedDistance)
+        {
+            aimedAt = null;
             Tap();
+            return;
+        }
+
+        (aimedAt, aimedDistance) = (platform, distance);
+    }
+
+    // When the last cut happened (a new sub-level counts as one), and the platform stood on before this one.
+    private void TrackProgress(Rotator r)
+    {
+        var level = ManagersControl.Instance?.levelLevelsManager?.current;
+        var left = level?.GetRemainCount() ?? 0;
+        if (level != progressIn || left < leftBefore)
+        {
+            lastCut = Time.Time;
+        }
+
+        (progressIn, leftBefore) = (level, left);
+        if (r.Transform.Parent != standingOn)
+        {
+            (cameFrom, standingOn) = (standingOn, r.Transform.Parent);
         }
     }
 

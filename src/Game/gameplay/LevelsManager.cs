@@ -48,6 +48,12 @@ public class LevelsManager : Behaviour
             GameObject.Destroy(currentLevelObj);
         }
 
+        // Every load after the first lets go of what the level before used.
+        if (currentLevelIndex != -1)
+        {
+            Runtime.ReleaseUnusedAssets();
+        }
+
         currentLevelIndex = levelIndex < 2 ? 1 : levelIndex;
         Log.Info("加载：Level " + currentLevelIndex + " 关");
         var sceneName = ChooseScene();

@@ -35,7 +35,7 @@ public partial class Rotator
     // Sweeps the wedge the arm passed through since the last step: from the previous position and the midpoint.
     private void RangeCheck()
     {
-        if (!currentA.Exists() || !currentB.Exists())
+        if (!HasSubLevel || !currentA.Exists() || !currentB.Exists())
         {
             return;
         }
@@ -90,6 +90,10 @@ public partial class Rotator
         }
     }
 
+    // Once the last sub-level is done (or skipped) its content stays on screen, but play is over:
+    // nothing more is cut, tipped or failed.
+    private static bool HasSubLevel => SubLevels?.current is not null;
+
     private void ClearCheck()
     {
         var current = SubLevels?.current;
@@ -101,6 +105,11 @@ public partial class Rotator
 
     private void SafeClickCheck()
     {
+        if (!HasSubLevel)
+        {
+            return;
+        }
+
         if (safeTimes > 0)
         {
             timeSinceLastSafe += Time.DeltaTime;

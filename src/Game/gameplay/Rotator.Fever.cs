@@ -70,7 +70,7 @@ public partial class Rotator
         }
 
         SetCameraDistance(distance);
-        var tween = currentA.TweenPosition(target, 0.5f).OnComplete(() => UpdateState(RotatorState.Running));
+        var tween = StretchArm(target).OnComplete(() => UpdateState(RotatorState.Running));
         yield return new WaitUntil(() => tween.IsComplete);
     }
 }

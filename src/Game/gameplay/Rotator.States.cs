@@ -144,10 +144,13 @@ public partial class Rotator
         var tolerance = handSize * 0.5f;
         var end = currentA!.Position + (new Vector3(0, -1, 0) * ballLen * lenMulti);
         var direction = Vector3.Normalize(end - currentA.Position);
-        while (Vector3.Distance(currentA.Position, end) > tolerance)
+        while (Vector3.Distance(currentA.Position, end) is var left && left > tolerance)
         {
             RangeCheck();
-            MoveBall(direction * Time.DeltaTime * speed2);
+
+            // The first step comes at the end of a frame, with that frame's delta: a long one would
+            // carry the ball past its end, from where it would move away for ever.
+            MoveBall(direction * MathF.Min(Time.DeltaTime * speed2, left));
             yield return WaitForFixedUpdate.Instance;
         }
 
@@ -163,7 +166,7 @@ public partial class Rotator
         UI?.Vibrate(30);
         var target = currentB!.Position + (Vector3.Normalize(currentA!.Position - currentB.Position) * ballLen * lenMulti);
         SetCameraDistance(LONG_CAM_DIST);
-        var tween = currentA.TweenPosition(target, 0.5f)
+        var tween = StretchArm(target)
             .OnUpdate(RangeCheck)
             .OnComplete(() => UpdateState(RotatorState.Running));
         yield return new WaitUntil(() => tween.IsComplete);
@@ -245,6 +248,13 @@ public partial class Rotator
         yield return RotatorInit();
         UpdateState(RotatorState.Running);
     }
+
+    // Tweens the orbiting ball to a point given in the world now, in the pair's own frame: on a moving
+    // platform a world target would be left behind, and the arm would end longer or shorter than meant.
+    private Tween StretchArm(Vector3 worldTarget) =>
+        currentA!.Parent is { } pair
+            ? currentA.TweenLocalPosition(pair.InverseTransformPoint(worldTarget), 0.5f)
+            : currentA.TweenPosition(worldTarget, 0.5f);
 
     // Moves the orbiting ball along a world direction. The ball's own axes turn with a turning platform,
     // so a step taken in them would miss its end point and never arrive.

@@ -74,7 +74,7 @@ public partial class Rotator : Behaviour
             UpdateState(RotatorState.Start);
         }
 
-        if (state != RotatorState.Running)
+        if (state != RotatorState.Running || !HasSubLevel)
         {
             return;
         }

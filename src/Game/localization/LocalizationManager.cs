@@ -62,8 +62,12 @@ public sealed class LocalizationManager
         dicSprite = ld.GetLangSpriteContentsByType(LangType.English);
     }
 
-    /// <summary>Empties the current text table, so the next text lookup chooses the language again.</summary>
-    public void Clear() => dic?.Clear();
+    /// <summary>
+    /// Forgets the current text table, so the next text lookup chooses the language again. The table
+    /// itself is shared with the tables object and is kept: emptying it would leave only keys for the
+    /// rest of the process.
+    /// </summary>
+    public void Clear() => dic = null;
 
     /// <summary>True for the system languages that read the Chinese tables.</summary>
     public static bool IsChinese(Language language) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 
 namespace Orvane.Scenes;
@@ -30,8 +31,6 @@ public static class Icons
 
     private const float SliceBorder = 40f;
 
-    // Loaded once per process: a sprite is immutable, and sharing one texture lets alike images batch.
-    private static readonly Dictionary<string, Sprite> Loaded = [];
 
     /// <summary>The white rounded square, sliced so its corners keep their radius at any size.</summary>
     public static Sprite Rounded => Get("rounded", new Vector4(SliceBorder));
@@ -41,17 +40,21 @@ public static class Icons
 
     private static Sprite Get(string name, Vector4 border)
     {
-        lock (Loaded)
+        var loaded = Runtime.Current.GetSystem<LoadedIcons>().ByName;
+        if (!loaded.TryGetValue(name, out var sprite))
         {
-            if (!Loaded.TryGetValue(name, out var sprite))
-            {
-                var texture = Texture2D.Load("Icons/" + name)
-                    ?? throw new FileNotFoundException($"The icon 'Icons/{name}.png' is missing: run tools/Icons.");
-                sprite = new Sprite(texture) { Border = border };
-                Loaded[name] = sprite;
-            }
-
-            return sprite;
+            var texture = Texture2D.Load("Icons/" + name)
+                ?? throw new FileNotFoundException($"The icon 'Icons/{name}.png' is missing: run tools/Icons.");
+            sprite = new Sprite(texture) { Border = border };
+            loaded[name] = sprite;
         }
+
+        return sprite;
+    }
+
+    // Loaded once per runtime: a sprite is immutable, and sharing one texture lets alike images batch.
+    private sealed class LoadedIcons : IEngineSystem
+    {
+        public Dictionary<string, Sprite> ByName { get; } = [];
     }
 }

@@ -7,21 +7,22 @@ namespace Orvane.Scenes;
 /// <summary>Small builders for what the scenes show: shapes, shared materials and particle effects.</summary>
 public static class Look
 {
-    private static readonly Dictionary<Color, Material> Shared = [];
-
-    /// <summary>One material per colour, shared so that alike objects draw in one batch.</summary>
+    /// <summary>One material per colour in the current runtime, shared so that alike objects draw in one batch.</summary>
     public static Material MaterialOf(Color color)
     {
-        lock (Shared)
+        var shared = Runtime.Current.GetSystem<SharedMaterials>().ByColor;
+        if (!shared.TryGetValue(color, out var m))
         {
-            if (!Shared.TryGetValue(color, out var m))
-            {
-                m = new Material { Color = color, Name = color.ToString() };
-                Shared[color] = m;
-            }
-
-            return m;
+            m = new Material { Color = color, Name = color.ToString() };
+            shared[color] = m;
         }
+
+        return m;
+    }
+
+    private sealed class SharedMaterials : IEngineSystem
+    {
+        public Dictionary<Color, Material> ByColor { get; } = [];
     }
 
     public static Color ToColor(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine.Rendering;
 
 namespace Orvane.Scenes;
@@ -26,7 +27,7 @@ public static class Palette
     public static readonly Color ButtonOrange = Color.Hex("#B85C00");
     public static readonly Color ButtonDisabled = Color.Hex("#8A96A3");
 
-    public static readonly Color[] Bubbles =
+    public static readonly ImmutableArray<Color> Bubbles =
     [
         Color.Hex("#FF9EB5"),
         Color.Hex("#9ED8FF"),

@@ -36,6 +36,6 @@ public class AnimationCurveTests
     [InlineData("single", -5f, 7f)]
     [InlineData("single", 5f, 7f)]
     [InlineData("empty", 1f, 0f)]
-    public void Evaluate(string curve, float time, float expected) =>
+    public void Values_at_times_for_each_tangent_shape(string curve, float time, float expected) =>
         Assert.Equal(expected, Curves[curve].Evaluate(time), 1e-5f);
 }

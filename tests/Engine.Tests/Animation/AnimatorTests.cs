@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.Core;
+using Engine.Tests.Core;
 
 namespace Engine.Tests.Animation;
 

@@ -7,19 +7,17 @@ namespace Engine.Tests.Audio;
 public sealed class AudioClipTests : IDisposable
 {
     private readonly TempFolder _assets = new();
-    private readonly string _previousRoot = Assets.Root;
+    private readonly Runtime _rt;
 
     public AudioClipTests()
     {
-        Assets.Root = _assets.Path;
+        _rt = new Runtime { AssetsRoot = _assets.Path };
         Directory.CreateDirectory(_assets.File("Audios"));
-        Resources.ClearCache();
     }
 
     public void Dispose()
     {
-        Assets.Root = _previousRoot;
-        Resources.ClearCache();
+        _rt.Dispose();
         _assets.Dispose();
     }
 
@@ -27,7 +25,7 @@ public sealed class AudioClipTests : IDisposable
     [InlineData(true, false, 8000, 1)]
     [InlineData(false, true, 22050, 2)]
     [InlineData(true, true, 8000, 1)] // the WAV wins
-    public void ResourcesLoadWavThenOgg(bool wav, bool ogg, int expectedRate, int expectedChannels)
+    public void Resources_load_wav_then_ogg(bool wav, bool ogg, int expectedRate, int expectedChannels)
     {
         if (wav)
         {
@@ -49,7 +47,7 @@ public sealed class AudioClipTests : IDisposable
     }
 
     [Fact]
-    public void AMissIsNotRemembered()
+    public void A_miss_is_not_remembered()
     {
         Assert.Null(Resources.Load<AudioClip>("Audios/late"));
 
@@ -59,7 +57,7 @@ public sealed class AudioClipTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedFileLoadsAsNothingAndIsLogged()
+    public void A_damaged_file_loads_as_nothing_and_is_logged()
     {
         File.WriteAllBytes(_assets.File("Audios/broken.wav"), MonoWav(8000, 0f)[..30]);
         using var log = Log.Capture();
@@ -69,7 +67,7 @@ public sealed class AudioClipTests : IDisposable
     }
 
     [Fact]
-    public void OggDecodesToTheEncodedTone()
+    public void Ogg_decodes_to_the_encoded_tone()
     {
         var audio = OggDecoder.Load(Fixture("tone.ogg"));
 
@@ -90,7 +88,7 @@ public sealed class AudioClipTests : IDisposable
     [InlineData("empty")]
     [InlineData("headers cut short")]
     [InlineData("start overwritten")]
-    public void DamagedOggThrowsInvalidData(string damage)
+    public void Damaged_ogg_throws_invalid_data(string damage)
     {
         var ogg = File.ReadAllBytes(Fixture("tone.ogg"));
         var damaged = damage switch
@@ -104,7 +102,7 @@ public sealed class AudioClipTests : IDisposable
     }
 
     [Fact]
-    public void EncodedWavDecodesToTheSameSamples()
+    public void Encoded_wav_decodes_to_the_same_samples()
     {
         float[] samples = [0f, 1f, -1f, 0.5f, -0.25f, 2f, -3f, 1e-6f];
         var audio = WavDecoder.Decode(WavEncoder.Encode16(new AudioData(11025, 2, samples)));

@@ -23,7 +23,7 @@ public class AudioSourceTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)] // sound runs on real time, whatever the time scale
-    public void PlaysForItsClipsLength(float timeScale)
+    public void Plays_for_its_clips_length(float timeScale)
     {
         _rt.Time.TimeScale = timeScale;
         var source = NewSource();
@@ -41,7 +41,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ALoopPlaysOnAndWraps()
+    public void A_loop_plays_on_and_wraps()
     {
         var source = NewSource(loop: true);
         source.Play();
@@ -53,7 +53,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ALoopSwitchedOffFinishesItsPass()
+    public void A_loop_switched_off_finishes_its_pass()
     {
         var source = NewSource(loop: true);
         source.Play();
@@ -73,7 +73,7 @@ public class AudioSourceTests
     [InlineData("change clip")]
     [InlineData("stop")]
     [InlineData("play again")]
-    public void WhatEndsASound(string action)
+    public void What_ends_a_sound(string action)
     {
         var source = NewSource(loop: true);
         source.Play();
@@ -94,7 +94,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void VolumeAndLoopReachThePlayingVoice()
+    public void Volume_and_loop_reach_the_playing_voice()
     {
         var source = NewSource();
         source.Volume = 0.3f;
@@ -109,7 +109,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void WithoutAClipOrWhileDisabledNothingPlays()
+    public void Without_a_clip_or_while_disabled_nothing_plays()
     {
         var empty = new GameObject(_rt, "empty").AddComponent<AudioSource>();
         var disabled = NewSource();
@@ -123,7 +123,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayClipAtPointUsesATemporaryFullVolumeObject()
+    public void PlayClipAtPoint_uses_a_temporary_full_volume_object()
     {
         var source = AudioSource.PlayClipAtPoint(Quarter, new Vector3(1, 2, 3));
 
@@ -137,7 +137,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void WithoutAnInstalledBackendTheRuntimePlaysSilently()
+    public void Without_an_installed_backend_the_runtime_plays_silently()
     {
         var rt = new Runtime { RenderEnabled = false };
         var source = new GameObject(rt, "s").AddComponent<AudioSource>();

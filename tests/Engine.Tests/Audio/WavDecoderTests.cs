@@ -34,7 +34,7 @@ public class WavDecoderTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void DecodesEachSampleFormat(string format, byte[] fmt, int channels, float[] expected)
+    public void Decodes_each_sample_format(string format, byte[] fmt, int channels, float[] expected)
     {
         var audio = WavDecoder.Decode(Wav(("fmt ", fmt), ("data", Body(format))));
 
@@ -50,7 +50,7 @@ public class WavDecoderTests
     [InlineData(false, 3)]
     [InlineData(true, 4)]
     [InlineData(true, 5)]
-    public void SkipsUnknownChunksAndOddPadding(bool dataFirst, int junkSize)
+    public void Skips_unknown_chunks_and_odd_padding(bool dataFirst, int junkSize)
     {
         var junk = ("LIST", Enumerable.Repeat((byte)0xAB, junkSize).ToArray());
         var fmt = ("fmt ", Fmt(Pcm, 1, 16));
@@ -65,7 +65,7 @@ public class WavDecoderTests
     }
 
     [Fact]
-    public void ToleratesMissingPadByteAtEndOfFile()
+    public void Tolerates_missing_pad_byte_at_end_of_file()
     {
         var file = Wav(("fmt ", Fmt(Pcm, 1, 8)), ("data", [0x80, 0xC0, 0x40]));
 
@@ -100,14 +100,14 @@ public class WavDecoderTests
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void RejectsMalformedFiles(string name, byte[] file, string reason)
+    public void Rejects_malformed_files(string name, byte[] file, string reason)
     {
         var ex = Assert.Throws<InvalidDataException>(() => WavDecoder.Decode(file));
         Assert.True(ex.Message.Contains(reason, StringComparison.Ordinal), $"{name}: {ex.Message}");
     }
 
     [Fact]
-    public void EveryTruncationThrowsInvalidData()
+    public void Every_truncation_throws_invalid_data()
     {
         var file = Wav(("fmt ", Fmt(Pcm, 2, 24)), ("LIST", [1, 2, 3]), ("data", new byte[6 * 5]));
 
@@ -119,7 +119,7 @@ public class WavDecoderTests
     }
 
     [Fact]
-    public void CorruptedBytesNeverEscapeAsOtherExceptions()
+    public void Corrupted_bytes_never_escape_as_other_exceptions()
     {
         var valid = Wav(("fmt ", FmtExtensible(Float, 2, 32)), ("odd ", [9]), ("data", LeFloat(0.1f, 0.2f, 0.3f, 0.4f)));
         var random = new Random(20240611);

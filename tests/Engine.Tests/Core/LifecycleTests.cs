@@ -150,6 +150,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_timed_destroy_and_the_destroy_it_makes_allocate_nothing()
+    {
+        // A popped bubble is destroyed on a timer: neither the request nor the destroy may allocate.
+        var rt = World.New();
+        GameObject Pair(string name)
+        {
+            var parent = new GameObject(rt, name);
+            parent.AddComponent<Quiet>();
+            var child = new GameObject(rt, name + " child");
+            child.AddComponent<Quiet>();
+            child.Transform.SetParent(parent.Transform);
+            return parent;
+        }
+
+        var warm = Pair("warm");
+        var timed = Pair("timed");
+        rt.Destroy(warm, 0.1f);
+        rt.RunFrames(3, 0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Destroy(timed, 0.1f);
+        rt.RunFrames(3, 0.1f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(timed.Exists());
+    }
+
+    [Fact]
     public void An_inactive_object_wakes_when_first_activated_and_a_disabled_behaviour_gets_only_awake()
     {
         var rt = World.New();
@@ -174,6 +202,72 @@ public class LifecycleTests
             ["sleeper.Awake", "sleeper.OnEnable", "disabled.OnEnable", "sleeper.Start@2", "disabled.Start@2",
                 "sleeper.Update@2", "disabled.Update@2", "sleeper.Late@2", "disabled.Late@2"],
             log.Where(l => !l.Contains("Fixed")));
+    }
+
+    [Theory]
+    [InlineData("add in Awake on activation", new[] { "a.Awake", "added.Awake", "added.OnEnable", "a.OnEnable", "b.Awake", "b.OnEnable", "child.Awake", "child.OnEnable" })]
+    [InlineData("add in OnEnable on reactivation", new[] { "a.OnEnable", "added.Awake", "added.OnEnable", "b.OnEnable", "child.OnEnable" })]
+    [InlineData("destroy a sibling in OnDestroy", new[] { "a.OnDisable", "b.OnDisable", "child.OnDisable", "a.OnDestroy", "b.OnDestroy", "child.OnDestroy" })]
+    public void Components_added_or_destroyed_during_an_objects_callbacks_leave_the_walk_whole(string change, string[] expected)
+    {
+        var rt = World.New();
+        var log = new List<string>();
+        var obj = new GameObject(rt, "obj");
+        if (change == "add in Awake on activation")
+        {
+            obj.SetActive(false);
+        }
+
+        var a = World.Add(obj, "a", log);
+        var b = World.Add(obj, "b", log);
+        var child = new GameObject(rt, "child");
+        child.Transform.SetParent(obj.Transform);
+        World.Add(child, "child", log);
+        Probe? added = null;
+        void Add(Probe p) => added ??= World.Add(p.GameObject, "added", log);
+        rt.RunFrames(1, 0.01f);
+        log.Clear();
+
+        switch (change)
+        {
+            case "add in Awake on activation":
+                a.OnAwake = Add;
+                obj.SetActive(true);
+                break;
+            case "add in OnEnable on reactivation":
+                obj.SetActive(false);
+                log.Clear();
+                a.OnEnabling = Add;
+                obj.SetActive(true);
+                break;
+            default:
+                a.OnDestroying = _ => rt.DestroyImmediate(b);
+                rt.DestroyImmediate(obj);
+                break;
+        }
+
+        Assert.Equal(expected, log);
+        if (added is not null)
+        {
+            // The added component starts at the next start slot, like every other.
+            log.Clear();
+            rt.RunFrames(1, 0.01f);
+            Assert.Equal(1, log.Count(l => l.StartsWith("added.Start", StringComparison.Ordinal)));
+            Assert.Contains("added.Update@1", log);
+        }
+        else
+        {
+            Assert.True(b.IsDestroyed);
+            Assert.DoesNotContain(b, obj.Components);
+            Assert.All(obj.Components, c => Assert.True(c.IsDestroyed));
+        }
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        protected internal override void OnDestroy()
+        {
+        }
     }
 
     private sealed class RenderMark(List<string> log) : IEngineSystem

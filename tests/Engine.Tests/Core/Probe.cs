@@ -12,6 +12,8 @@ internal sealed class Probe : Behaviour
 
     public Action<Probe>? OnAwake { get; set; }
 
+    public Action<Probe>? OnEnabling { get; set; }
+
     public Action<Probe>? OnStart { get; set; }
 
     public Action<Probe>? OnUpdate { get; set; }
@@ -19,6 +21,8 @@ internal sealed class Probe : Behaviour
     public Action<Probe>? OnFixed { get; set; }
 
     public Action<Probe>? OnLate { get; set; }
+
+    public Action<Probe>? OnDestroying { get; set; }
 
     public int Frame => Time.FrameCount;
 
@@ -32,7 +36,11 @@ internal sealed class Probe : Behaviour
         OnAwake?.Invoke(this);
     }
 
-    protected internal override void OnEnable() => Write("OnEnable");
+    protected internal override void OnEnable()
+    {
+        Write("OnEnable");
+        OnEnabling?.Invoke(this);
+    }
 
     protected internal override void Start()
     {
@@ -60,7 +68,11 @@ internal sealed class Probe : Behaviour
 
     protected internal override void OnDisable() => Write("OnDisable");
 
-    protected internal override void OnDestroy() => Write("OnDestroy");
+    protected internal override void OnDestroy()
+    {
+        Write("OnDestroy");
+        OnDestroying?.Invoke(this);
+    }
 }
 
 /// <summary>Fresh runtimes and probes for core tests.</summary>

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Physics;
 
 namespace Engine.Tests.Physics;
@@ -25,6 +26,7 @@ public class LayerTests
     [Fact]
     public void Free_layers_are_named_by_the_game_and_masks_combine_names()
     {
+        using var game = new Runtime();
         Layers.SetName(9, "Platform");
         Layers.SetName(31, "Bubble");
         Assert.Equal(9, LayerMask.NameToLayer("Platform"));
@@ -41,7 +43,12 @@ public class LayerTests
         Assert.True(mask.Contains(9));
         Assert.False(mask.Contains(4));
         Layers.SetName(9, "");
-        Layers.SetName(31, "");
         Assert.Equal(-1, LayerMask.NameToLayer("Platform"));
+
+        // The names belong to the runtime that set them.
+        using (new Runtime())
+        {
+            Assert.Equal(-1, LayerMask.NameToLayer("Bubble"));
+        }
     }
 }

@@ -14,7 +14,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void EachEventIsOneJsonLineThatReadsBackExactly()
+    public void Each_event_is_one_json_line_that_reads_back_exactly()
     {
         var path = _folder.File("analytics.jsonl");
         var sent = Awkward.Select(text => (Name: "e" + text, Values: new Dictionary<string, string> { [text] = text, ["k"] = text })).ToList();
@@ -38,7 +38,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void FullFileBecomesTheOlderGeneration()
+    public void Full_file_becomes_the_older_generation()
     {
         var path = _folder.File("analytics.jsonl");
         var analytics = new JsonLinesAnalytics(path, _clock, maxFileBytes: 300);
@@ -56,7 +56,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void WriteFailureIsLoggedOnceNotThrownUntilAWriteWorksAgain()
+    public void Write_failure_is_logged_once_not_thrown_until_a_write_works_again()
     {
         var path = _folder.File("in-the-way");
         Directory.CreateDirectory(path);
@@ -76,7 +76,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void RecorderKeepsWhatWasSentAtTheTime()
+    public void Recorder_keeps_what_was_sent_at_the_time()
     {
         var recorder = new RecordingAnalytics();
         var values = new Dictionary<string, string> { ["level"] = "3" };

@@ -8,7 +8,7 @@ public sealed class ClockTests
         TimeZoneInfo.CreateCustomTimeZone("Test+8", TimeSpan.FromHours(8), "Test+8", "Test+8");
 
     [Fact]
-    public void ManualLocalClockShowsItsZoneAndMovesBothWays()
+    public void Manual_local_clock_shows_its_zone_and_moves_both_ways()
     {
         var clock = new ManualLocalClock(new DateTime(2024, 1, 1, 16, 30, 0, DateTimeKind.Utc), PlusEight);
         Assert.Equal(new DateTime(2024, 1, 2, 0, 30, 0), clock.Now);
@@ -24,7 +24,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void RealtimeClocksStartAtZeroAndNeverGoBack()
+    public void Realtime_clocks_start_at_zero_and_never_go_back()
     {
         var system = new SystemRealtimeClock();
         var first = system.Seconds;

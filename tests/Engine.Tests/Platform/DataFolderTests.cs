@@ -10,7 +10,7 @@ public sealed class DataFolderTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void OverrideIsUsedAndCreatedOnDemand()
+    public void Override_is_used_and_created_on_demand()
     {
         var wanted = _temp.File(Path.Combine("a", "b"));
         var folder = new DataFolder(Product, wanted);
@@ -22,13 +22,13 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void RelativeOverrideBecomesAFullPath() =>
+    public void Relative_override_becomes_a_full_path() =>
         Assert.Equal(Path.GetFullPath("some-data"), new DataFolder(Product, "some-data").Path);
 
     [Theory]
     [InlineData(null)]
     [InlineData("  ")]
-    public void BlankOverrideMeansTheDefault(string? overridePath) =>
+    public void Blank_override_means_the_default(string? overridePath) =>
         Assert.Equal(DataFolder.DefaultPath(Product), new DataFolder(Product, overridePath).Path);
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(true, "relative/data", "/home/p/.local/share", "/home/p/.local/share")]
     [InlineData(true, null, "/home/p/.local/share", "/home/p/.local/share")]
     [InlineData(false, "/xdg/data", "/users/p/local", "/users/p/local")]
-    public void DefaultFollowsThePlatform(bool isLinux, string? xdgDataHome, string localAppData, string expectedRoot)
+    public void Default_follows_the_platform(bool isLinux, string? xdgDataHome, string localAppData, string expectedRoot)
     {
         var path = DataFolder.DefaultPath(Product, isLinux, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, localAppData);
         Assert.Equal(Path.Combine(expectedRoot, Product), path);
@@ -50,6 +50,6 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("sub\\prefs.json")]
     [InlineData("/etc/passwd")]
     [InlineData("")]
-    public void FileNamesThatLeaveTheFolderAreRefused(string name) =>
+    public void File_names_that_leave_the_folder_are_refused(string name) =>
         Assert.ThrowsAny<ArgumentException>(() => new DataFolder(Product, _temp.Path).File(name));
 }

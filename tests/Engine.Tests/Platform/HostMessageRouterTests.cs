@@ -28,7 +28,7 @@ public sealed class HostMessageRouterTests
     [InlineData("Gone", "OnRewarded", "coins", false)]
     [InlineData(null, "OnRewarded", "coins", false)]
     [InlineData("Bridge", null, "coins", false)]
-    public void OnlyAllowedPairsWithShortArgumentsAreDelivered(string? target, string? method, string? argument, bool delivered)
+    public void Only_allowed_pairs_with_short_arguments_are_delivered(string? target, string? method, string? argument, bool delivered)
     {
         using var log = Log.Capture();
 
@@ -41,7 +41,7 @@ public sealed class HostMessageRouterTests
     }
 
     [Fact]
-    public void MessagesPostedOnOtherThreadsArriveInOrderOnTheDispatchingThread()
+    public void Messages_posted_on_other_threads_arrive_in_order_on_the_dispatching_thread()
     {
         var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
         {
@@ -66,7 +66,7 @@ public sealed class HostMessageRouterTests
     }
 
     [Fact]
-    public void MessagePostedDuringDispatchWaitsForTheNextOne()
+    public void Message_posted_during_dispatch_waits_for_the_next_one()
     {
         _bridge.OnMessage = (method, _) =>
         {
@@ -83,7 +83,7 @@ public sealed class HostMessageRouterTests
     }
 
     [Fact]
-    public void FailingReceiverIsLoggedAndTheRestStillArrive()
+    public void Failing_receiver_is_logged_and_the_rest_still_arrive()
     {
         _bridge.OnMessage = (_, argument) =>
         {
@@ -102,7 +102,7 @@ public sealed class HostMessageRouterTests
     }
 
     [Fact]
-    public void QueueIsBounded()
+    public void Queue_is_bounded()
     {
         using var log = Log.Capture();
         for (var i = 0; i < HostMessageRouter.MaxPending + 10; i++)

@@ -3,6 +3,7 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class HttpGetTests : IDisposable
 {
     private const int Limit = 1000;
@@ -30,7 +31,7 @@ public sealed class HttpGetTests : IDisposable
     [InlineData("/bom", 200, "x")]
     [InlineData("/empty", 204, "")]
     [InlineData("/moved", 200, "开关 on\n")]
-    public void AnsweredRequestSucceedsWithTheBody(string path, int status, string text)
+    public void Answered_request_succeeds_with_the_body(string path, int status, string text)
     {
         var request = WaitUntilDone(HttpGet.Send(_server.Url(path), TimeSpan.FromSeconds(10), Limit));
 
@@ -38,7 +39,7 @@ public sealed class HttpGetTests : IDisposable
     }
 
     [Fact]
-    public void BodyOfExactlyTheLimitIsAccepted()
+    public void Body_of_exactly_the_limit_is_accepted()
     {
         var request = WaitUntilDone(HttpGet.Send(_server.Url("/exact"), TimeSpan.FromSeconds(10), Limit));
 
@@ -53,7 +54,7 @@ public sealed class HttpGetTests : IDisposable
     [InlineData("/big-unannounced", 10_000, 200, "limit")]
     [InlineData("/never", 300, 0, "timed out")]
     [InlineData("/stalls", 300, 200, "timed out")]
-    public void FailedRequestEndsWithAnError(string path, int timeoutMs, int status, string errorPart)
+    public void Failed_request_ends_with_an_error(string path, int timeoutMs, int status, string errorPart)
     {
         var request = WaitUntilDone(HttpGet.Send(_server.Url(path), TimeSpan.FromMilliseconds(timeoutMs), Limit));
 
@@ -62,7 +63,7 @@ public sealed class HttpGetTests : IDisposable
     }
 
     [Fact]
-    public void PendingRequestReportsNothingYet()
+    public void Pending_request_reports_nothing_yet()
     {
         var request = HttpGet.Send(_server.Url("/never"), ShortTimeout, Limit);
 
@@ -74,7 +75,7 @@ public sealed class HttpGetTests : IDisposable
     [InlineData("file:///etc/passwd")]
     [InlineData("ftp://127.0.0.1/switches")]
     [InlineData("/relative/path")]
-    public void OnlyHttpAddressesAreFetched(string address) =>
+    public void Only_http_addresses_are_fetched(string address) =>
         Assert.Throws<ArgumentException>(() => HttpGet.Send(new Uri(address, UriKind.RelativeOrAbsolute), ShortTimeout, Limit));
 
     /// <summary>Polls the way a coroutine would, once a "frame".</summary>

@@ -14,7 +14,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData(true, 7)]
     [InlineData(false, 3)]
-    public void ChangesReachTheFileOnlyThroughSave(bool save, int coinsAfterRestart)
+    public void Changes_reach_the_file_only_through_save(bool save, int coinsAfterRestart)
     {
         var first = new PreferenceStore(FilePath);
         first.SetInt("coins", 3);
@@ -52,7 +52,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(float.NegativeInfinity)]
     [InlineData("")]
     [InlineData("引号 \" \\ \n \t \u2028 \u0000 😀")]
-    public void ValuesSurviveSaveExactly(object value)
+    public void Values_survive_save_exactly(object value)
     {
         var store = new PreferenceStore(FilePath);
         Set(store, "k", value);
@@ -69,7 +69,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnyFiniteFloatSurvivesSaveExactly()
+    public void Any_finite_float_survives_save_exactly()
     {
         var random = new Random(1234);
         var values = new List<float>();
@@ -97,7 +97,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingKeysAndOtherTypesGiveTheCallersDefault()
+    public void Missing_keys_and_other_types_give_the_callers_default()
     {
         var store = new PreferenceStore(FilePath);
         store.SetInt("int", 5);
@@ -114,7 +114,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeletedKeysStayDeletedAfterSave()
+    public void Deleted_keys_stay_deleted_after_save()
     {
         var store = new PreferenceStore(FilePath);
         store.SetInt("a", 1);
@@ -145,7 +145,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"version\":1}", null)]
     [InlineData("{\"version\":1,\"prefs\":{\"big\":{\"type\":\"float\",\"value\":1e39},\"coins\":{\"type\":\"int\",\"value\":4}}}", "coins")]
     [InlineData("{\"version\":1,\"prefs\":{\"x\":{\"type\":\"int\",\"value\":1.5},\"y\":{\"type\":\"uint\",\"value\":1},\"coins\":{\"type\":\"int\",\"value\":4}}}", "coins")]
-    public void DamagedFileReadsAsEmptyIsLoggedAndKeptAside(string contents, string? survivingKey)
+    public void Damaged_file_reads_as_empty_is_logged_and_kept_aside(string contents, string? survivingKey)
     {
         File.WriteAllText(FilePath, contents);
         using var log = Log.Capture();
@@ -224,7 +224,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondDamagedFileIsKeptBesideTheFirstCopy()
+    public void A_second_damaged_file_is_kept_beside_the_first_copy()
     {
         File.WriteAllText(FilePath, "first damage");
         var first = new PreferenceStore(FilePath);
@@ -240,7 +240,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileReadsAsEmptyAndIsLogged()
+    public void Missing_file_reads_as_empty_and_is_logged()
     {
         using var log = Log.Capture();
 
@@ -253,7 +253,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void WriteInterruptedBeforeTheRenameKeepsTheOldValues()
+    public void Write_interrupted_before_the_rename_keeps_the_old_values()
     {
         var store = new PreferenceStore(FilePath);
         store.SetInt("coins", 3);
@@ -272,7 +272,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FailedWriteIsLoggedKeepsTheOldFileAndIsRetriedByTheNextSave()
+    public void Failed_write_is_logged_keeps_the_old_file_and_is_retried_by_the_next_save()
     {
         var store = new PreferenceStore(FilePath);
         store.SetInt("coins", 3);
@@ -298,7 +298,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveCreatesTheFoldersOnTheWay()
+    public void Save_creates_the_folders_on_the_way()
     {
         var path = _folder.File(Path.Combine("new", "deeper", "prefs.json"));
         var store = new PreferenceStore(path);

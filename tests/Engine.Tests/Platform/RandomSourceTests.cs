@@ -5,7 +5,7 @@ namespace Engine.Tests.Platform;
 public sealed class RandomSourceTests
 {
     [Fact]
-    public void GeneratorMatchesTheSplitMix64ReferenceOutput()
+    public void Generator_matches_the_SplitMix64_reference_output()
     {
         var random = new RandomSource(0);
         Assert.Equal(
@@ -14,7 +14,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void SameSeedSameNumbers()
+    public void Same_seed_same_numbers()
     {
         var a = new RandomSource(42);
         var b = new RandomSource(42);
@@ -36,7 +36,7 @@ public sealed class RandomSourceTests
     [InlineData(int.MinValue, int.MaxValue)]
     [InlineData(5, 5)]
     [InlineData(7, 2)]
-    public void IntRangeStaysInsideAndReachesBothEnds(int min, int max)
+    public void Int_range_stays_inside_and_reaches_both_ends(int min, int max)
     {
         var random = new RandomSource(7);
         var seen = Enumerable.Range(0, 2000).Select(_ => random.Range(min, max)).ToHashSet();
@@ -54,7 +54,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void IntRangeIsUnbiased()
+    public void Int_range_is_unbiased()
     {
         var random = new RandomSource(11);
         var counts = new int[6];
@@ -82,7 +82,7 @@ public sealed class RandomSourceTests
     [InlineData(1f, 1.00000012f)]
     [InlineData(-float.MaxValue, float.MaxValue)]
     [InlineData(3f, 3f)]
-    public void FloatRangeStaysInHalfOpenInterval(float min, float max)
+    public void Float_range_stays_in_half_open_interval(float min, float max)
     {
         var random = new RandomSource(3);
         for (var i = 0; i < 5000; i++)

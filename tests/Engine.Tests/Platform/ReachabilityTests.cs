@@ -6,7 +6,7 @@ namespace Engine.Tests.Platform;
 public sealed class ReachabilityTests
 {
     [Fact]
-    public void DesktopProbesAtMostOnceASecond()
+    public void Desktop_probes_at_most_once_a_second()
     {
         var clock = new ManualRealtimeClock();
         var probes = 0;
@@ -26,7 +26,7 @@ public sealed class ReachabilityTests
     }
 
     [Fact]
-    public void FailingProbeMeansNotReachable()
+    public void Failing_probe_means_not_reachable()
     {
         var reachability = new DesktopReachability(new ManualRealtimeClock(), () => throw new NetworkInformationException());
         Assert.Equal(NetworkReachability.NotReachable, reachability.Current);

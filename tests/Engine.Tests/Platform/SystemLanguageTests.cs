@@ -18,11 +18,11 @@ public sealed class SystemLanguageTests
     [InlineData("en-GB", Language.English)]
     [InlineData("ja-JP", Language.Other)]
     [InlineData("", Language.Other)]
-    public void CultureMapsToLanguage(string culture, Language expected) =>
+    public void Culture_maps_to_language(string culture, Language expected) =>
         Assert.Equal(expected, SystemLanguage.FromCulture(CultureInfo.GetCultureInfo(culture)));
 
     [Fact]
-    public void CurrentFollowsTheUiCultureUnlessOverridden()
+    public void Current_follows_the_ui_culture_unless_overridden()
     {
         var saved = CultureInfo.CurrentUICulture;
         try
@@ -46,7 +46,7 @@ public sealed class SystemLanguageTests
     [InlineData("English,Chinese", false, Language.Other)]
     [InlineData("", false, Language.Other)]
     [InlineData(null, false, Language.Other)]
-    public void CommandLineValuesParse(string? text, bool parses, Language expected)
+    public void Command_line_values_parse(string? text, bool parses, Language expected)
     {
         Assert.Equal(parses, SystemLanguage.TryParse(text, out var language));
         Assert.Equal(expected, language);

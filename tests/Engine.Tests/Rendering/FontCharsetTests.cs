@@ -12,7 +12,7 @@ public class FontCharsetTests
     private static FontCharset Bundled() => FontCharset.Load(Path.Combine(RepoRoot, FontCharset.RelativePath));
 
     [Fact]
-    public void BundledFontIsATrueTypeOrOpenTypeFile()
+    public void Bundled_font_is_a_true_type_or_open_type_file()
     {
         var path = Path.Combine(RepoRoot, FontPath);
         Assert.True(File.Exists(path), $"{FontPath} is missing; run tools/fonts/subset.sh");
@@ -36,7 +36,7 @@ public class FontCharsetTests
     [InlineData("金币 0123456789 %")]
     [InlineData("，。！？：“”（）％、…")]
     [InlineData(" !\"#$%&'()*+,-./:;<=>?@[\\]^_`{|}~ ABCDEFGHIJKLMNOPQRSTUVWXYZ abcdefghijklmnopqrstuvwxyz")]
-    public void BundledCharsetCoversTheGamesTexts(string text)
+    public void Bundled_charset_covers_the_games_texts(string text)
     {
         var missing = Bundled().MissingCodepoints(text);
 
@@ -44,7 +44,7 @@ public class FontCharsetTests
     }
 
     [Fact]
-    public void ParseKeepsSurrogatePairsWholeAndDropsRepeatsAndLineBreaks()
+    public void Parse_keeps_surrogate_pairs_whole_and_drops_repeats_and_line_breaks()
     {
         var charset = FontCharset.Parse("\uFEFFb😀a\r\nb😀 \n");
 
@@ -54,11 +54,11 @@ public class FontCharsetTests
     }
 
     [Fact]
-    public void ParseRejectsALoneSurrogate() =>
+    public void Parse_rejects_a_lone_surrogate() =>
         Assert.Throws<FormatException>(() => FontCharset.Parse("ab\uD83D"));
 
     [Fact]
-    public void LoadRejectsAFileThatIsNotUtf8()
+    public void Load_rejects_a_file_that_is_not_utf8()
     {
         var path = Path.GetTempFileName();
         try
@@ -78,11 +78,11 @@ public class FontCharsetTests
     [InlineData("xaxc", new[] { 0x78, 0x63 })]
     [InlineData("😊 😀😊", new[] { 0x1F60A })]
     [InlineData("游a戏游", new[] { 0x6E38, 0x620F })]
-    public void MissingCodepointsNamesEachLackingCharacterOnceInOrderOfUse(string text, int[] expected) =>
+    public void Missing_codepoints_names_each_lacking_character_once_in_order_of_use(string text, int[] expected) =>
         Assert.Equal(expected, FontCharset.Parse("ab 😀").MissingCodepoints(text));
 
     [Fact]
-    public void MissingCodepointsCountsALoneSurrogateAsMissing() =>
+    public void Missing_codepoints_counts_a_lone_surrogate_as_missing() =>
         Assert.Equal([0xDE00], FontCharset.Parse("ab").MissingCodepoints("a\uDE00b"));
 
     private static string Describe(int[] codepoints) =>

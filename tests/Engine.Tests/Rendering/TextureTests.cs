@@ -5,15 +5,9 @@ namespace Engine.Tests.Rendering;
 
 public sealed class TextureTests : IDisposable
 {
-    private readonly string _previousRoot = Assets.Root;
     private readonly string _root = Directory.CreateTempSubdirectory("orvane-assets-").FullName;
 
-    public void Dispose()
-    {
-        Assets.Root = _previousRoot;
-        Resources.ClearCache();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
     public void Sprites_load_by_path_without_extension_and_know_their_size()
@@ -21,9 +15,7 @@ public sealed class TextureTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "Sprites"));
         File.WriteAllBytes(Path.Combine(_root, "Sprites", "coin.png"), PngHeader(48, 30));
         File.WriteAllBytes(Path.Combine(_root, "Sprites", "bad.png"), [1, 2, 3]);
-        Assets.Root = _root;
-        Resources.ClearCache();
-        RenderSystem.Of(new Runtime());
+        using var rt = new Runtime { AssetsRoot = _root };
 
         var sprite = Resources.Load<Sprite>("Sprites/coin");
         Assert.NotNull(sprite);

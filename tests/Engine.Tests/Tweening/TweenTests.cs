@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Tests.Core;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;

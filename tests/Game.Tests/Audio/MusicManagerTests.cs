@@ -36,7 +36,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void SixSoundsInOneFrameUseSixSourcesAndLeaveFiveIdle()
+    public void Six_sounds_in_one_frame_use_six_sources_and_leave_five_idle()
     {
         var manager = MusicManager.Instance;
         var ended = 0;
@@ -58,43 +58,35 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingClipIsLoggedAtEveryRequestAndNeverCached()
+    public void A_missing_clip_is_logged_at_every_request_and_never_cached()
     {
-        var previousRoot = Assets.Root;
-        Assets.Root = _temp;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(_temp, "Audios"));
-            var manager = MusicManager.Instance;
-            var ended = 0;
-            using var log = Log.Capture();
+        var shipped = Assets.Root;
+        _rt.AssetsRoot = _temp;
+        Directory.CreateDirectory(Path.Combine(_temp, "Audios"));
+        var manager = MusicManager.Instance;
+        var ended = 0;
+        using var log = Log.Capture();
 
-            var first = manager.PlaySound("Audios/迟到", () => ended++);
-            manager.PlaySound("Audios/迟到");
-            manager.Play3dSound("Audios/迟到", Vector3.Zero);
-            manager.PlayMusic("Audios/迟到");
+        var first = manager.PlaySound("Audios/迟到", () => ended++);
+        manager.PlaySound("Audios/迟到");
+        manager.Play3dSound("Audios/迟到", Vector3.Zero);
+        manager.PlayMusic("Audios/迟到");
 
-            Assert.Equal(4, log.Count(MissingLine + "Audios/迟到"));
-            Assert.False(first.IsPlaying);
-            _rt.RunFrames(1);
-            Assert.Equal((1, 2), (ended, manager.IdleSources.Count));
-            Assert.Equal(string.Empty, manager.GetCurrentMusicName());
+        Assert.Equal(4, log.Count(MissingLine + "Audios/迟到"));
+        Assert.False(first.IsPlaying);
+        _rt.RunFrames(1);
+        Assert.Equal((1, 2), (ended, manager.IdleSources.Count));
+        Assert.Equal(string.Empty, manager.GetCurrentMusicName());
 
-            File.Copy(Path.Combine(previousRoot, "Audios", "所有按钮音效.wav"), Path.Combine(_temp, "Audios", "迟到.wav"));
-            log.Clear();
+        File.Copy(Path.Combine(shipped, "Audios", "所有按钮音效.wav"), Path.Combine(_temp, "Audios", "迟到.wav"));
+        log.Clear();
 
-            Assert.True(manager.PlaySound("Audios/迟到").IsPlaying);
-            Assert.Empty(log.Lines);
-        }
-        finally
-        {
-            Assets.Root = previousRoot;
-            Resources.ClearCache();
-        }
+        Assert.True(manager.PlaySound("Audios/迟到").IsPlaying);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
-    public void SetVolumeReachesEverySourceAndIsStored()
+    public void SetVolume_reaches_every_source_and_is_stored()
     {
         var manager = MusicManager.Instance;
         var music = manager.PlayMusic(Music);
@@ -116,7 +108,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void Play3dSoundIsAtFullVolumeOutsideThePool()
+    public void Play3dSound_is_at_full_volume_outside_the_pool()
     {
         var manager = MusicManager.Instance;
         manager.SetVolume(0.5f, 0f);
@@ -131,7 +123,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void CurrentMusicIsTheClipsOwnNameAndPlayingItAgainRestartsIt()
+    public void Current_music_is_the_clips_own_name_and_playing_it_again_restarts_it()
     {
         var manager = MusicManager.Instance;
         Assert.Equal(string.Empty, manager.GetCurrentMusicName());
@@ -148,7 +140,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheManagerAndItsMusicSurviveSceneLoads()
+    public void The_manager_and_its_music_survive_scene_loads()
     {
         var manager = MusicManager.Instance;
         var music = manager.PlayMusic(Music);
@@ -164,7 +156,7 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void InitLoadsTheStoredVolumesForLaterSounds()
+    public void Init_loads_the_stored_volumes_for_later_sounds()
     {
         PlayerStorage.Preferences.SetFloat("MusicVolume", 0.25f);
         PlayerStorage.Preferences.SetFloat("SoundVolume", 0.75f);

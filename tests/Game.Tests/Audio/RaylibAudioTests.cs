@@ -8,7 +8,7 @@ namespace Game.Tests.Audio;
 public class RaylibAudioTests
 {
     [Fact]
-    public void TheDeviceOrSilenceSaidOnceAndAClickRunsItsCourseEitherWay()
+    public void The_device_or_silence_said_once_and_a_click_runs_its_course_either_way()
     {
         using var log = Log.Capture();
         var runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };

@@ -42,7 +42,7 @@ public partial class SoundAssetTests
 
     [Theory]
     [MemberData(nameof(All))]
-    public void DecodesAudiblyWithHeadroom(string name, double minSeconds, double maxSeconds)
+    public void Decodes_audibly_with_headroom(string name, double minSeconds, double maxSeconds)
     {
         var audio = Load(name);
 
@@ -53,7 +53,7 @@ public partial class SoundAssetTests
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void LoopSeamLooksLikeItsNeighbours(string name)
+    public void Loop_seam_looks_like_its_neighbours(string name)
     {
         var audio = Load(name);
 
@@ -69,7 +69,7 @@ public partial class SoundAssetTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void OneShotStartsAndEndsOnSilence(string name)
+    public void One_shot_starts_and_ends_on_silence(string name)
     {
         var audio = Load(name);
 
@@ -78,7 +78,7 @@ public partial class SoundAssetTests
     }
 
     [Fact]
-    public void EverySoundTheCodeNamesIsCataloguedAndLoads()
+    public void Every_sound_the_code_names_is_catalogued_and_loads()
     {
         var used = SoundNamesInSource();
 

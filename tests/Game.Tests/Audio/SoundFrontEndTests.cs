@@ -21,7 +21,7 @@ public sealed class SoundFrontEndTests : IDisposable
     public void Dispose() => GameStatics.Reset();
 
     [Fact]
-    public void TheCurrentMusicIsNotRestartedButAnotherReplacesIt()
+    public void The_current_music_is_not_restarted_but_another_replaces_it()
     {
         var music = _ui.PlayMusic("背景音乐");
         Assert.NotNull(music);
@@ -35,7 +35,7 @@ public sealed class SoundFrontEndTests : IDisposable
     }
 
     [Fact]
-    public void NamesAreLookedUpBelowTheAudiosFolder()
+    public void Names_are_looked_up_below_the_audios_folder()
     {
         using var log = Log.Capture();
 

@@ -1,7 +1,7 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Orvane;
-using Orvane.Managers;
 
 namespace Game.Tests.Gameplay;
 
@@ -81,21 +81,56 @@ public class LevelsTests
         Assert.Equal(2, manager.CurrentLevelIndex);
     }
 
+    // Digits compare as characters, and case only breaks ties: neither numeric nor ordinal order.
     [Fact]
     public void Sub_levels_play_in_name_order_whatever_the_scene_order()
     {
-        using var game = new GameHost().StartAt(1);
-        var names = new List<string>();
-        var manager = game.SubLevels;
-        names.Add(manager.current!.Name);
+        using var game = new GameHost();
+        string[] shuffled = ["Part2", "part3", "Part10", "Bonus", "alpha"];
+        var level = CustomLevel.From([.. shuffled.Select((name, i) => (Func<IReadOnlyList<SubLevelData>, SubLevelData>)(s => s[i % s.Count] with { Name = name }))]);
+        var manager = CustomLevel.Load(game, level);
+        var names = new List<string> { manager.current!.Name };
+        var indices = new List<int> { manager.currentIndex };
         while (manager.NextLevelLevel())
         {
             names.Add(manager.current!.Name);
+            indices.Add(manager.currentIndex);
         }
 
-        Assert.Equal(names.OrderBy(n => n, NumberText.NameComparer), names);
-        Assert.Equal(names.Count + 1, manager.currentIndex);
+        Assert.Equal(["alpha", "Bonus", "Part10", "Part2", "part3"], names);
+        Assert.Equal([1, 2, 3, 4, 5], indices);
+        Assert.Equal(6, manager.currentIndex);
         Assert.Null(manager.current);
+    }
+
+    // Level after level, nothing piles up: the previous level's assets are released at every load.
+    [Fact]
+    public void Twenty_level_loads_release_assets_each_time_and_keep_the_heap_flat()
+    {
+        using var game = new GameHost().StartAt(1);
+        var releases = new CountReleases();
+        game.Runtime.AddSystem(releases);
+        var manager = LevelsManager.Instance!;
+        var heap = new List<long>();
+        for (var level = 2; level <= 21; level++)
+        {
+            var clip = Resources.Load<AudioClip>("Audios/小关胜利");
+            manager.StartCoroutine(manager.LoadLevelAsync(level));
+            game.RunUntil(() => game.Capture.Contains($"创建：Level {level} 关"), 5f);
+            game.Run(0.5f);
+            Assert.NotSame(clip, Resources.Load<AudioClip>("Audios/小关胜利"));
+            heap.Add(GC.GetTotalMemory(forceFullCollection: true));
+        }
+
+        Assert.Equal(20, releases.Count);
+        Assert.True(heap[^1] - heap[4] < 2_000_000, $"managed heap after loads 5 and 20: {heap[4]:N0} and {heap[^1]:N0} bytes");
+    }
+
+    private sealed class CountReleases : IEngineSystem, IReleasesAssets
+    {
+        public int Count { get; private set; }
+
+        public void ReleaseUnusedAssets() => Count++;
     }
 
     private static void Sample(List<string> labels, List<bool> shown)

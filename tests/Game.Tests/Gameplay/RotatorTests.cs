@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Orvane;
@@ -31,6 +32,62 @@ public class RotatorTests
         r.timeSinceLastAttack = sinceLast;
         r.OnClick();
         Assert.Equal(swaps, r.currentB != pivot);
+    }
+
+    [Fact]
+    public void A_tap_during_the_swap_pause_swaps_back()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        game.RunUntil(() => r.GetPlatform() is { } p && p != r.Transform.Parent, 10f);
+        var (pivot, speed) = (r.currentB, r.speedMulti);
+        r.OnClick();
+        Assert.NotEqual(pivot, r.currentB);
+        game.RunUntil(() => r.timeSinceLastAttack > r.timeBetweenAttacks, 1f);
+        Assert.True(r.isSwaping);
+        r.OnClick();
+        Assert.Equal((pivot, speed), (r.currentB, r.speedMulti));
+    }
+
+    [Fact]
+    public void Revive_resumes_where_the_run_failed()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        game.RunUntil(() => r.GetPlatform() is null, 10f);
+        r.OnClick();
+        var (a, b, index) = (r.currentA!.Position, r.currentB!.Position, game.SubLevels.currentIndex);
+        game.Run(2f);
+        r.Revive();
+        Assert.Equal(Rotator.RotatorState.Running, r.state);
+        Assert.Equal((a, b, index), (r.currentA.Position, r.currentB.Position, game.SubLevels.currentIndex));
+        Assert.True(r.currentA.GameObject.ActiveSelf && r.currentB.GameObject.ActiveSelf && r.line!.GameObject.ActiveSelf);
+        game.RunUntil(() => r.currentA.Position != a, 1f);
+        Assert.InRange(Vector3.Distance(r.currentA.Position, b), Vector3.Distance(a, b) - 0.01f, Vector3.Distance(a, b) + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, 80f)]
+    [InlineData(true, 90f)]
+    public void A_relocation_ends_fever_and_restores_the_camera_distance(bool superLen, float distance)
+    {
+        using var game = new GameHost().StartAt(2);
+        var r = game.Rotator;
+        if (superLen)
+        {
+            r.SuperLength();
+        }
+
+        r.OnClick();
+        game.RunUntil(() => r.state == Rotator.RotatorState.Running, 5f);
+        r.Fever();
+        game.RunUntil(() => r.state == Rotator.RotatorState.Running, 2f);
+        Assert.Equal(Rotator.FEVER_CAM_DIST, r.currentBCam!.CameraDistance);
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running, 10f);
+        Assert.False(r.isFever);
+        Assert.Equal(distance, r.currentACam!.CameraDistance);
+        Assert.Equal(distance, r.currentBCam!.CameraDistance);
     }
 
     [Fact]
@@ -170,6 +227,83 @@ public class RotatorTests
     }
 
     [Fact]
+    public void After_skipping_the_last_sub_level_nothing_is_cut_sounded_or_failed()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        while (game.SubLevels.HasNextLevelLevel())
+        {
+            var index = game.SubLevels.currentIndex;
+            game.SubLevels.current!.ClearAll();
+            game.RunUntil(() => game.SubLevels.currentIndex > index && r.state == Rotator.RotatorState.Running && !r.isSwaping, 10f);
+        }
+
+        var last = game.SubLevels.current!;
+        game.RunUntil(() => r.GetPlatform() is null && r.timeSinceLastAttack > r.timeBetweenAttacks, 10f);
+        r.OnClick();
+        Assert.Equal(Rotator.RotatorState.Failed, r.state);
+        r.ForceNextLevellevel();
+        var manager = ManagersControl.Instance!.gameManager!;
+        game.RunUntil(() => manager.CurrentState == GameManager.GameState.Win && r.state == Rotator.RotatorState.Running, 5f);
+
+        // The hidden arm keeps turning through the content left on screen, bubbles and key bubbles alike.
+        var left = last.GetRemainCount();
+        var keys = r.pack!.GetCount();
+        Assert.True(left > 0);
+        for (var t = 0f; t < 20f; t += 0.25f)
+        {
+            game.Run(0.25f);
+            r.OnClick();
+            Assert.Null(r.cuttingSound);
+            Assert.DoesNotContain(GameObject.FindObjectsOfType<AudioSource>(), s => s.IsPlaying && s.Clip!.Name.Contains("线段割泡泡"));
+        }
+
+        Assert.Equal(left, last.GetRemainCount());
+        Assert.Equal(keys, r.pack.GetCount());
+        Assert.Equal(GameManager.GameState.Win, manager.CurrentState);
+        Assert.Equal(Rotator.RotatorState.Running, r.state);
+    }
+
+    public static TheoryData<float, bool> SlowFrames => new()
+    {
+        { 0.3f, false },
+        { 1f / 3f, false },
+        { 0.3f, true },
+        { 1f / 3f, true },
+    };
+
+    // A stall (a pause of the process, a slow disk) lands as one long frame right where a push-out takes its first step.
+    [Theory]
+    [MemberData(nameof(SlowFrames))]
+    public void A_slow_frame_at_a_push_out_still_ends_it_at_the_arm_length(float slow, bool atRelocation)
+    {
+        using var game = new GameHost().StartAt(2);
+        var r = game.Rotator;
+        if (atRelocation)
+        {
+            r.OnClick();
+            game.RunUntil(() => r.state == Rotator.RotatorState.Running, 5f);
+            game.SubLevels.current!.ClearAll();
+            game.RunUntil(() => game.SubLevels.currentIndex == 2, 10f);
+
+            // The relocation waits 1 s before its push-out; the slow frame ends that wait.
+            var relocated = game.Runtime.Time.Time;
+            game.RunUntil(() => game.Runtime.Time.Time - relocated >= 1f - slow + GameHost.Frame, 2f);
+            Assert.False(r.currentA!.GameObject.ActiveSelf);
+        }
+        else
+        {
+            r.OnClick();
+        }
+
+        game.Runtime.Frame(slow);
+        game.RunUntil(() => r.state == Rotator.RotatorState.Running, 5f);
+        var arm = Vector3.Distance(r.currentA!.Position, r.currentB!.Position);
+        Assert.InRange(arm, r.ballLen - (r.handSize / 2), r.ballLen);
+        Assert.True(r.currentA.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Power_ups_stretch_the_arm_and_start_positive_and_fast()
     {
         using var game = new GameHost().StartAt(2);
@@ -183,10 +317,33 @@ public class RotatorTests
         Assert.InRange(Vector3.Distance(r.currentA!.Position, r.currentB!.Position), 11.9f, 12.1f);
     }
 
-    // Eleven bubbles right at the pivot: the next sweep touches them all.
-    private static void BigCut(GameHost game, Rotator r)
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(11, 1)]
+    public void Only_a_sweep_of_more_than_ten_colliders_asks_for_the_screenshot(int colliders, int requests)
     {
-        for (var i = 0; i < 11; i++)
+        using var game = Running(2);
+        var r = game.Rotator;
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running && !r.isSwaping, 10f);
+
+        // The sweep meets only the platform under the pivot and the bubbles put there.
+        foreach (var ball in game.SubLevels.current!.balls)
+        {
+            if (ball.GameObject.GetComponent<Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
+        }
+
+        BigCut(game, r, colliders - 1);
+        Assert.Equal(requests, game.Capture.Count("截屏..."));
+    }
+
+    // Bubbles right at the pivot (eleven unless told): the next sweep touches them all.
+    private static void BigCut(GameHost game, Rotator r, int count = 11)
+    {
+        for (var i = 0; i < count; i++)
         {
             Bubble(r.currentB!.Position + new Vector3(0.05f * i, 0, 0));
         }

@@ -65,6 +65,11 @@ public sealed class LocalizationTests : IDisposable
 
         Assert.Equal("开始", manager.GetValue("开始"));
         Assert.Equal(["English", "Chinese"], _log.Lines.Where(m => m is "Chinese" or "English"));
+
+        // Clearing forgets the choice, not the texts: English reads again after a second clear.
+        manager.Clear();
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        Assert.Equal("Start", manager.GetValue("开始"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Engine.Platform;
 using Orvane;
 
 namespace Game.Tests.Persistence;

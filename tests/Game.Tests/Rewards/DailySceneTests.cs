@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Platform;
 using Orvane;
 using Orvane.Managers;
-using Orvane.Scenes;
 
 namespace Game.Tests.Rewards;
 

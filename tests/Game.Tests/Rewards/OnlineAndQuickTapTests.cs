@@ -1,4 +1,3 @@
-using Engine.UI;
 using Orvane;
 
 namespace Game.Tests.Rewards;

@@ -17,7 +17,7 @@ public class ConfigTests
     [InlineData(26, 7)]
     [InlineData(319, 6)]
     [InlineData(320, 7)]
-    public void LevelsPastTheBaseOnesCycle(int level, int position)
+    public void Levels_past_the_base_ones_cycle(int level, int position)
     {
         var mapping = LevelMapping.Parse($$"""{ "levelMapping": [{{TwentyScenes}}], "maxBaseLevel": 20, "randLevel": [5, 6, 7] }""", "Config/levels.json");
 
@@ -26,7 +26,7 @@ public class ConfigTests
     }
 
     [Fact]
-    public void ABaseOfZeroCyclesFromTheFirstLevel()
+    public void A_base_of_zero_cycles_from_the_first_level()
     {
         var mapping = LevelMapping.Parse("""{ "levelMapping": ["A", "B"], "maxBaseLevel": 0, "randLevel": [1, 0] }""", "m.json");
 
@@ -34,7 +34,7 @@ public class ConfigTests
     }
 
     [Fact]
-    public void WithoutABaseEveryLevelMapsDirectlyAndRunsOutAtTheEnd()
+    public void Without_a_base_every_level_maps_directly_and_runs_out_at_the_end()
     {
         var mapping = LevelMapping.Parse("""{ "levelMapping": ["A", "B", "C"], "maxBaseLevel": -1, "randLevel": [] }""", "m.json");
 
@@ -53,7 +53,7 @@ public class ConfigTests
     [InlineData("""{ "levelMapping": ["A", "B"], "maxBaseLevel": 2, "randLevel": [-1] }""", "randLevel[0] must be ≥ 0 (is -1)")]
     [InlineData("""{ "levelMapping": ["A", "B"], "maxBaseLevel": 2 }""", "randLevel is required")]
     [InlineData("""{ "levelMapping": ["A", "B"], "maxBaseLevel": 2, "randLevel": [0], "minBaseLevel": 1 }""", "minBaseLevel is not a known field")]
-    public void RejectsBadMappingNamingFileAndField(string json, string expected)
+    public void Rejects_bad_mapping_naming_file_and_field(string json, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelMapping.Parse(json, "Config/levels.json"));
 
@@ -71,7 +71,7 @@ public class ConfigTests
     [InlineData("timeBetweenPlaySound", "6", "timeBetweenPlaySound must be ≤ 5 (is 6)")]
     [InlineData("timeBetweenSwap", "\"0.5\"", "timeBetweenSwap: The JSON value could not be converted")]
     [InlineData("timeBetweenSwap", null, "timeBetweenSwap is required")]
-    public void RejectsBadTuningNamingFileAndField(string field, string? value, string expected)
+    public void Rejects_bad_tuning_naming_file_and_field(string field, string? value, string expected)
     {
         var fields = new Dictionary<string, string>
         {

@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Engine.Tests.Core;
 
-public class QueryTests
+public class GameObjectQueryTests
 {
     private readonly Runtime _rt = World.New();
 

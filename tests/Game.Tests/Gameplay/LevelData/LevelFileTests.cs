@@ -40,7 +40,7 @@ public class LevelFileTests
         """;
 
     [Fact]
-    public void FixtureIsValid()
+    public void Fixture_is_valid()
     {
         var scene = LevelFile.Parse(Fixture, File);
 
@@ -93,7 +93,7 @@ public class LevelFileTests
     [InlineData("subLevels[0].bubbles[0]", "{ \"shape\": \"arc\", \"center\": [0, 0], \"radius\": 6, \"fromAngle\": 90, \"toAngle\": 500, \"count\": 40 }", "subLevels[0].bubbles[0].toAngle must lie within 360 of fromAngle")]
     [InlineData("subLevels[1].bubbles[0].columns", "0", "subLevels[1].bubbles[0].columns must be ≥ 1")]
     [InlineData("subLevels[1].bubbles[0].rows", "50", "subLevels[1].bubbles[0].columns × rows must be ≤ 250")]
-    public void RejectsBadFieldNamingFileAndField(string path, string? value, string expected)
+    public void Rejects_bad_field_naming_file_and_field(string path, string? value, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelFile.Parse(Edit(Fixture, path, value), File));
 
@@ -105,7 +105,7 @@ public class LevelFileTests
     [InlineData("\"name\": \"Fixture\",", "\"name\": \"Fixture\", \"name\": \"Again\",", "name: Duplicate property")]
     [InlineData("\"count\": 40,", "\"count\": 40,,", "subLevels[0].bubbles[0]")]
     [InlineData("\"name\": \"Fixture\",", "\"name\": \"Fixture\" // first level\n,", "(line 2)")]
-    public void RejectsMalformedTextNamingFile(string find, string replacement, string expected)
+    public void Rejects_malformed_text_naming_file(string find, string replacement, string expected)
     {
         var json = Fixture.Replace(find, replacement, StringComparison.Ordinal);
         Assert.NotEqual(Fixture, json);

@@ -11,7 +11,7 @@ public class ShippedLevelsTests
     public static TheoryData<string> LevelFiles => [.. Assets.List(LevelFile.Folder, ".json")];
 
     [Fact]
-    public void MappingCoversExactlyTheShippedLevels()
+    public void Mapping_covers_exactly_the_shipped_levels()
     {
         var mapping = LevelMapping.Load();
         var files = Assets.List(LevelFile.Folder, ".json");
@@ -28,12 +28,13 @@ public class ShippedLevelsTests
 
     [Theory]
     [MemberData(nameof(LevelFiles))]
-    public void EveryBubbleIsInReachOfAPlatformThePivotCanGetTo(string file)
+    public void Every_bubble_is_in_reach_of_a_platform_the_pivot_can_get_to(string file)
     {
         var scene = LevelFile.Load(file);
         Assert.Equal($"{LevelFile.Folder}/{scene.Name}.json", file);
 
-        var reach = Tuning.BallLen + Tuning.HandSize;
+        // A full-length arm's sweep reaches half a ball further, and touches a bubble at its edge.
+        var sweep = Tuning.BallLen + (Tuning.HandSize / 2);
         var misses = new List<string>();
         foreach (var sub in scene.SubLevels)
         {
@@ -41,7 +42,7 @@ public class ShippedLevelsTests
             var bubbles = sub.ExpandBubbles();
             misses.AddRange(bubbles
                 .Index()
-                .Where(b => !pivots.Any(p => Vector2.Distance(p, b.Item.Position) <= reach))
+                .Where(b => !pivots.Any(p => Vector2.Distance(p, b.Item.Position) <= sweep + b.Item.Radius))
                 .Select(b => $"{sub.Name} bubble {b.Index} at {b.Item.Position}"));
         }
 
@@ -86,7 +87,7 @@ public class ShippedLevelsTests
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelFiles))]
-    public void NothingOverlaps(string file)
+    public void Nothing_overlaps(string file)
     {
         var overlaps = new List<string>();
         foreach (var sub in LevelFile.Load(file).SubLevels)
@@ -166,7 +167,7 @@ public class ShippedLevelsTests
     /// later one a platform above its start in case a guided tap is left over.
     /// </summary>
     [Fact]
-    public void TheFirstLevelLetsTheGuidedTapsClimb()
+    public void The_first_level_lets_the_guided_taps_climb()
     {
         var first = LevelFile.Load($"{LevelFile.Folder}/{LevelMapping.Load().SceneName(1)}.json");
         var up = new Vector2(0, Tuning.BallLen);

@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Core;
 
 /// <summary>A headless runtime whose frames can run test code inside Update or LateUpdate.</summary>
 internal sealed class MotionRig

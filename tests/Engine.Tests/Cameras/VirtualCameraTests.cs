@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine.Cameras;
 using Engine.Core;
+using Engine.Tests.Core;
 
 namespace Engine.Tests.Cameras;
 
-public class CameraTests
+public class VirtualCameraTests
 {
     private const float Tol = 1e-3f;
 

@@ -4,7 +4,7 @@ using PhysicsApi = Engine.Physics.Physics;
 
 namespace Engine.Tests.Physics;
 
-public class QueryTests
+public class PhysicsQueryTests
 {
     private const float Sqrt2 = 1.41421356f;
 

@@ -41,7 +41,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void SubLevelListsShapesInOrderWithTheirKeysRadiiAndColours()
+    public void Sub_level_lists_shapes_in_order_with_their_keys_radii_and_colours()
     {
         var sub = new SubLevelData
         {
@@ -68,7 +68,7 @@ public class ShapeTests
     [Theory]
     [InlineData("#ff8000", 255, 128, 0, 255)]
     [InlineData("#FF800040", 255, 128, 0, 64)]
-    public void ParsesColours(string text, int r, int g, int b, int a)
+    public void Parses_colours(string text, int r, int g, int b, int a)
     {
         Assert.True(Rgba.TryParse(text, out var colour));
         Assert.Equal(new Rgba((byte)r, (byte)g, (byte)b, (byte)a), colour);
@@ -79,7 +79,7 @@ public class ShapeTests
     [InlineData("#ff800")]
     [InlineData("#gg8000")]
     [InlineData("#+f8000")]
-    public void RejectsMalformedColours(string text) => Assert.False(Rgba.TryParse(text, out _));
+    public void Rejects_malformed_colours(string text) => Assert.False(Rgba.TryParse(text, out _));
 
     [Theory]
     [InlineData(0f, 0f, 0f)]
@@ -88,7 +88,7 @@ public class ShapeTests
     [InlineData(3f, 3f, 1f)]
     [InlineData(4f, 0f, 0f)]
     [InlineData(10f, 6f, 2f)]
-    public void PingPongEasesOutAndBackOncePerPeriod(float t, float x, float y)
+    public void Ping_pong_eases_out_and_back_once_per_period(float t, float x, float y)
     {
         var motion = new PingPongMotion { Offset = new Vector2(6, 2), Period = 4 };
 
@@ -102,7 +102,7 @@ public class ShapeTests
     [InlineData(30f, 2f, 60f)]
     [InlineData(-45f, 2f, -90f)]
     [InlineData(100f, 5f, 140f)]
-    public void TurnKeepsItsCentreAndTurnsAtItsRate(float rate, float t, float degrees)
+    public void Turn_keeps_its_centre_and_turns_at_its_rate(float rate, float t, float degrees)
     {
         var motion = new TurnMotion { DegreesPerSecond = rate };
 

@@ -107,6 +107,26 @@ public class FeverTests
         Assert.Equal(-1.5f * r.speed, OrbitRate(game), 0.5f);
     }
 
+    // The pair rides a fast ferry while the arm stretches for fever and back: the arm keeps its lengths.
+    [Fact]
+    public void On_a_moving_platform_fever_stretches_the_arm_to_its_lengths()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        var ferry = new GameObject("Ferry");
+        ferry.Transform.Position = r.Transform.Position;
+        ferry.AddComponent<PlatformMover>().motion = new PingPongMotion { Offset = new Vector2(0, 20), Period = 2 };
+        r.Transform.SetParent(ferry.Transform, worldPositionStays: true);
+        game.Run(0.1f);
+
+        r.Fever();
+        game.RunUntil(() => r.state == State.Running, 2f);
+        Assert.InRange(Arm(r), (r.ballLen * 1.5f) - 0.01f, (r.ballLen * 1.5f) + 0.01f);
+        r.UnFever();
+        game.RunUntil(() => r.state == State.Running, 2f);
+        Assert.InRange(Arm(r), r.ballLen - 0.01f, r.ballLen + 0.01f);
+    }
+
     private static GameHost Running(int level, Action<Rotator>? powerUps = null)
     {
         var game = new GameHost().StartAt(level);

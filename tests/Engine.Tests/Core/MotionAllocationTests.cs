@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Cameras;
-using Engine.Core;
 using Engine.Tweening;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Core;
 
 public class MotionAllocationTests
 {
