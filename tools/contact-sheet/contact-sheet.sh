@@ -28,5 +28,5 @@ for n in $(seq 1 "$levels"); do
   cells+=(-label "$n" "$work/$n.png")
 done
 
-montage "${cells[@]}" -tile 10x -geometry 180x320+6+6 -pointsize 22 -background '#2A3346' -fill white "$out"
+montage "${cells[@]}" -tile 10x -geometry 180x320+6+6 -font "$root/assets/Fonts/wqy-microhei.ttf" -pointsize 22 -background '#2A3346' -fill white "$out"
 echo "$out: $levels levels"
