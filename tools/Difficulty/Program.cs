@@ -6,6 +6,7 @@ const string Help = """
     Prints how hard each level is, one row per level in play order, from the level data and the bot's play.
 
     Usage: dotnet run --project tools/Difficulty -- [--no-play] [--help]
+           dotnet run --project tools/Difficulty -- --play LEVEL [--wait S] [--bound S]
 
     Columns, per level (sums or means over its sub-levels):
       subs      sub-levels
@@ -19,12 +20,22 @@ const string Help = """
     --no-play leaves out the bot (taps and seconds count as 0), for a quick look at the data.
     The last line is the slope of the score over the levels (score per level, least squares): above 0,
     the levels grow harder on average.
+
+    --play plays one level with the bot from the home scene, as a player reaches it, and prints a line per
+    sub-level; --wait S lets S seconds pass before the first tap, --bound S is the game time allowed per
+    sub-level (default 400). The exit status is 0 when the bot cleared every sub-level, 1 otherwise.
     """;
 
 if (args.Contains("--help"))
 {
     Console.WriteLine(Help);
     return 0;
+}
+
+var inv = CultureInfo.InvariantCulture;
+if (args.Length > 0 && args[0] == "--play")
+{
+    return PlayOne(args);
 }
 
 if (args.Any(a => a is not "--no-play"))
@@ -37,14 +48,13 @@ var play = !args.Contains("--no-play");
 var mapping = LevelMapping.Load();
 var arm = RotatorTuning.Load().BallLen;
 var levels = mapping.MaxBaseLevel == -1 ? mapping.Scenes.Count : mapping.MaxBaseLevel;
-var inv = CultureInfo.InvariantCulture;
 Console.WriteLine(string.Create(inv, $"{"level",-6} {"scene",-8} {"subs",4} {"bubbles",7} {"moving",6} {"window",6} {"taps",5} {"seconds",7} {"score",6}"));
 var scores = new List<double>();
 for (var level = 1; level <= levels; level++)
 {
     var scene = LevelFile.Load($"{LevelFile.Folder}/{mapping.SceneName(level)}.json");
     var figures = scene.SubLevels.Select(s => SubLevelFigures.Of(s, arm)).ToList();
-    var plays = play ? BotRun.Play(level, 600f) : [];
+    var plays = play ? BotRun.Play(level, 0f, 600f).Where(p => p.Cleared).ToList() : [];
     var subs = scene.SubLevels.Count;
     var bubbles = figures.Average(f => f.Bubbles);
     var moving = figures.Average(f => f.Moving);
@@ -62,3 +72,23 @@ var (mx, my) = (xs.Average(), scores.Average());
 var slope = xs.Zip(scores).Sum(p => (p.First - mx) * (p.Second - my)) / xs.Sum(x => (x - mx) * (x - mx));
 Console.WriteLine(string.Create(inv, $"slope {slope:F3} score per level"));
 return 0;
+
+int PlayOne(string[] a)
+{
+    float Number(string name, float fallback) => Array.IndexOf(a, name) is var i and >= 0 && i + 1 < a.Length
+        ? float.Parse(a[i + 1], inv) : fallback;
+    if (a.Length < 2 || !int.TryParse(a[1], NumberStyles.None, inv, out var level) || level < 1)
+    {
+        Console.Error.WriteLine(Help);
+        return 2;
+    }
+
+    var subs = LevelFile.Load($"{LevelFile.Folder}/{LevelMapping.Load().SceneName(level)}.json").SubLevels.Count;
+    var plays = BotRun.Play(level, Number("--wait", 0f), Number("--bound", 400f));
+    for (var k = 0; k < plays.Count; k++)
+    {
+        Console.WriteLine(string.Create(inv, $"sub-level {k + 1}: {plays[k]}"));
+    }
+
+    return plays.Count == subs && plays.All(p => p.Cleared) ? 0 : 1;
+}

@@ -49,6 +49,27 @@ public class ShippedLevelsTests
         Assert.True(misses.Count == 0, "out of reach: " + string.Join("; ", misses));
     }
 
+    /// <summary>A shipped level with one field broken is refused with its own file name and the field's path.</summary>
+    [Theory]
+    [InlineData("Levels/Level1.json", "subLevels[0].startPos", "[3, 3]", "subLevels[0].startPos (3, 3) lies over no platform")]
+    [InlineData("Levels/Level3.json", "subLevels[0].bubbles[0].count", "0", "subLevels[0].bubbles[0].count must be ≥ 1")]
+    [InlineData("Levels/Level12.json", "subLevels[1].platforms[1].motion.shown", "4.37", "subLevels[1].platforms[1].motion.shown must be ≤ 3.87")]
+    [InlineData("Levels/Level12.json", "subLevels[1].platforms[1].motion.period", null, "subLevels[1].platforms[1].motion.period is required")]
+    [InlineData("Levels/Level12.json", "subLevels[0].platforms[1].motion.degreesPerSecond", "0", "subLevels[0].platforms[1].motion.degreesPerSecond must be between 1 and 360")]
+    [InlineData("Levels/Level20.json", "subLevels[3].platforms[0].size", "[4, 4]", "subLevels[3].platforms[0].size: must be an array of finite numbers [x, y, z]")]
+    [InlineData("Levels/Level30.json", "subLevels[1].bubbles[0].keys[0]", "999", "subLevels[1].bubbles[0].keys[0] must be ≤")]
+    [InlineData("Levels/Level30.json", "subLevels[3].name", "\"LevelLevel0\"", "subLevels[3].name \"LevelLevel0\" sorts before \"LevelLevel3\"")]
+    public void ABrokenCopyOfAShippedLevelNamesTheFileAndTheField(string file, string path, string? value, string expected)
+    {
+        var text = Assets.ReadAllText(file);
+        Assert.Equal("Level", LevelFile.Parse(text, file).Name[..5]);
+
+        var e = Assert.Throws<InvalidDataException>(() => LevelFile.Parse(LevelFileTests.Edit(text, path, value), file));
+
+        Assert.StartsWith(file + ": ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
     /// <summary>
     /// Each sub-level starts with the camera on its start at the normal distance: everything in it, and
     /// everywhere a platform moves to, must be on screen then, clear of the side and bottom margins and of
