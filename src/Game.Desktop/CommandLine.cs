@@ -29,6 +29,7 @@ internal sealed class CommandLine
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
         .Flag("no-ui", "draw the play alone, without pages, HUD or popups (for pictures of levels)", o => o.NoUi = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
+        .Flag("shop", "open the skin shop once the level has started", o => o.Shop = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Option("today", "YYYY-MM-DD", "run the local clock as if today were this date (time of day kept)", (o, v) => o.Today = Date(v))
         .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)

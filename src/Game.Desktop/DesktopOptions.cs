@@ -51,6 +51,9 @@ internal sealed class DesktopOptions
     /// <summary>A bot plays: it taps over platforms, clears the levels and moves on after each win.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>Open the skin shop once the level has started.</summary>
+    public bool Shop { get; set; }
+
     /// <summary>Start at this level instead of the saved one.</summary>
     public int? Level { get; set; }
 

@@ -177,6 +177,13 @@ internal static class Program
             bot.AddComponent<AutoPlayer>().moveOn = true;
             runtime.Scenes.DontDestroyOnLoad(bot);
         }
+
+        if (options.Shop)
+        {
+            var opener = new GameObject(runtime, "ShopOpener");
+            opener.AddComponent<Orvane.UI.ShopOpener>();
+            runtime.Scenes.DontDestroyOnLoad(opener);
+        }
     }
 
     // A folder that cannot be written would lose every save silently; a screenshot that cannot be written, the run.

@@ -35,6 +35,7 @@ public static class GameStatics
         "TdScenes.IsInit",
         "TdScenes.instance",
         "Orvane.AppVars.Instance",
+        "Orvane.UI.SkinPage.Instance",
 
         // Tunables the rotator declares as statics; nothing writes them.
         "Orvane.Rotator.DEFAULT_CAM_DIST",
@@ -56,6 +57,7 @@ public static class GameStatics
         InventoryItem.ResetStatics();
         MusicManager.ResetStatics();
         ConfigServer.ResetStatics();
+        Orvane.UI.SkinPage.Instance = null;
         AppVars.ResetStatics();
         LocalizationManager.ResetStatics();
         TdScenes.ResetStatics();

@@ -10,7 +10,8 @@ namespace Orvane.Inventories;
 public abstract class InventoryItem
 {
     private static Dictionary<string, InventoryItem>? itemLookupCache;
-    private static readonly List<Func<IEnumerable<InventoryItem>>> Sources = [ItemDefinitionFile.LoadAll];
+    private static readonly List<Func<IEnumerable<InventoryItem>>> Sources = [ItemDefinitionFile.LoadAll, SkinSuiteFile.LoadAll];
+    private static readonly int ShippedSources = Sources.Count;
 
     public string itemID = "";
     public string displayName = "";
@@ -41,6 +42,14 @@ public abstract class InventoryItem
         return itemID is not null && itemLookupCache.TryGetValue(itemID, out var item) ? item : null;
     }
 
+    /// <summary>Every registered definition of this kind, in load order.</summary>
+    public static IReadOnlyList<T> GetAll<T>()
+        where T : InventoryItem
+    {
+        itemLookupCache ??= BuildCache();
+        return [.. itemLookupCache.Values.OfType<T>()];
+    }
+
     /// <summary>Adds definitions kept elsewhere than the item folder (skin suites); call before the first lookup.</summary>
     public static void AddSource(Func<IEnumerable<InventoryItem>> source) => Sources.Add(source);
 
@@ -62,7 +71,7 @@ public abstract class InventoryItem
     internal static void ResetStatics()
     {
         itemLookupCache = null;
-        Sources.RemoveRange(1, Sources.Count - 1);
+        Sources.RemoveRange(ShippedSources, Sources.Count - ShippedSources);
     }
 
     private static Dictionary<string, InventoryItem> BuildCache()

@@ -7,6 +7,7 @@ using Engine.UI;
 using Orvane.Control;
 using Orvane.Inventories;
 using Orvane.Managers;
+using Orvane.UI;
 
 namespace Orvane.Scenes;
 
@@ -56,9 +57,11 @@ public static class LevelSceneBuilder
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
         Pages.Build(hub.uiManager);
         InfoPages.Build(hub.uiManager);
+        var shop = SkinShopBuilder.Build(rotator.GameObject, SkinStockFile.Load());
         if (hub.uiManager.mainPage is { } main)
         {
             plan._GameOnline = OnlineRewardWidget.Build(main.Transform);
+            SkinShopBuilder.ShopButton(main.Transform, shop, new Vector2(0.5f, 0.31f), Vector2.Zero);
         }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
@@ -107,6 +110,9 @@ public static class LevelSceneBuilder
         camera.FieldOfView = FieldOfView;
         camera.ClearColor = theme.SkyBottom;
         camera.GradientTop = theme.SkyTop;
+
+        // The UI layer holds the shop's 3D previews, drawn by their own cameras.
+        camera.CullingMask = ~(1 << Engine.Physics.Layers.UI);
         main.AddComponent<CameraBrain>().DefaultBlendTime = 0.6f;
         return (VirtualCamera("LookCamA", 10), VirtualCamera("LookCamB", 1));
     }
@@ -129,9 +135,7 @@ public static class LevelSceneBuilder
         var ballA = Ball("BallA", obj.Transform, model);
         var ballB = Ball("BallB", obj.Transform, model);
 
-        var skins = obj.AddComponent<SkinSuiteController>();
-        skins.defaultModel = model;
-        skins.defaultLineMaterial = new Material(Shaders.Unlit) { Color = Palette.Line };
+        obj.AddComponent<SkinSuiteController>();
         obj.AddComponent<KeyPack>();
         obj.AddComponent<Purse>();
         obj.AddComponent<Inventory>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Orvane.Inventories;
 
 namespace Orvane.Scenes;
 
@@ -111,6 +112,7 @@ public static class Look
         lr.GlowColor = Palette.LineGlow;
         lr.SharedMaterial = new Material(Shaders.Unlit) { Color = Palette.Line };
         go.AddComponent<Line>();
+        go.AddComponent<LineLook>();
         return go;
     });
 
