@@ -17,7 +17,7 @@ public sealed record LevelTheme(Color SkyTop, Color SkyBottom, Color Platform, C
     private const float FirstHue = 200f;
 
     /// <summary>Bubble hues as turns from the sky's hue: three near its opposite and one beside it.</summary>
-    private static readonly float[] BubbleOffsets = [150f, 185f, 220f, 300f, 110f];
+    private static ReadOnlySpan<float> BubbleOffsets => [150f, 185f, 220f, 300f, 110f];
 
     /// <summary>The theme of the level scene at this position of the level mapping (0 for the first).</summary>
     public static LevelTheme For(int scenePosition)
