@@ -28,6 +28,29 @@ public class ContentTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    /// <summary>By the data alone (the bot's taps left out), each third of the levels is harder than the one before.</summary>
+    [Fact]
+    public async Task The_levels_grow_harder_on_average()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        start.ArgumentList.Add(DifficultyTool());
+        start.ArgumentList.Add("--no-play");
+        using var process = Process.Start(start)!;
+        var table = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.Equal(0, process.ExitCode);
+
+        var scores = table.Split('\n')
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(cells => cells.Length >= 9 && int.TryParse(cells[0], CultureInfo.InvariantCulture, out _))
+            .Select(cells => double.Parse(cells[8], CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.Equal(LevelMapping.Load().MaxBaseLevel, scores.Count);
+        var third = scores.Count / 3;
+        var means = Enumerable.Range(0, 3).Select(k => scores.Skip(k * third).Take(third).Average()).ToList();
+        Assert.True(means[0] < means[1] && means[1] < means[2], $"mean scores by thirds: {string.Join(", ", means)}\n{table}");
+    }
+
     private static async Task<(int ExitCode, string Report)> Run(int level, float wait, SemaphoreSlim slots)
     {
         await slots.WaitAsync();
