@@ -91,6 +91,12 @@ internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
         if (!_advances.TryGetValue(codepoint, out var unit))
         {
             var index = _charset is null ? Rl.Raylib.GetGlyphIndex(_font, codepoint) : Glyph(codepoint);
+            if (_charset is not null && !_charset.Contains(codepoint) && !Rune.IsControl(new Rune(codepoint)))
+            {
+                // A stand-in is drawn; say so once per character, so a missing one is found (tools/fonts adds it).
+                Log.Warning($"The UI font has no glyph for U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'.");
+            }
+
             var glyph = _font.Glyphs[index];
             var px = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width;
             unit = px / BaseSize;

@@ -19,10 +19,13 @@ internal interface IDevices
     void TakeKeyPresses(List<Rl.KeyboardKey> into);
 
     bool IsKeyDown(Rl.KeyboardKey key);
+
+    /// <summary>Whether the first gamepad's button went down (true) or up (false) since the last poll.</summary>
+    bool PadChanged(Rl.GamepadButton button, bool down) => false;
 }
 
 /// <summary>
-/// Mouse and keyboard, the pointer mapped into the game's viewport (origin lower left). Every press since the last
+/// Mouse, keyboard and the first gamepad's A and B (as <see cref="Key.GamepadA"/>, <see cref="Key.GamepadB"/>), the pointer mapped into the game's viewport (origin lower left). Every press since the last
 /// poll counts once, even one released before the poll: the keys come from Raylib's queue of pressed keys, the
 /// button from <see cref="MouseButtonHook"/> where it can be installed.
 /// </summary>
@@ -84,7 +87,22 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
+        Pad(events, pointer, Key.GamepadA, Rl.GamepadButton.RightFaceDown);
+        Pad(events, pointer, Key.GamepadB, Rl.GamepadButton.RightFaceRight);
         return (pointer, _devices.Wheel);
+    }
+
+    private void Pad(List<InputEvent> events, Vector2 pointer, Key key, Rl.GamepadButton button)
+    {
+        if (_devices.PadChanged(button, down: true))
+        {
+            events.Add(new InputEvent(InputEventKind.KeyDown, pointer, key));
+        }
+
+        if (_devices.PadChanged(button, down: false))
+        {
+            events.Add(new InputEvent(InputEventKind.KeyUp, pointer, key));
+        }
     }
 
     private Vector2 ToScreen(Vector2 window)
@@ -183,6 +201,9 @@ internal sealed class RaylibDevices : IDevices, IDisposable
     }
 
     public bool IsKeyDown(Rl.KeyboardKey key) => Rl.Raylib.IsKeyDown(key);
+
+    public bool PadChanged(Rl.GamepadButton button, bool down) =>
+        Rl.Raylib.IsGamepadAvailable(0) && (down ? Rl.Raylib.IsGamepadButtonPressed(0, button) : Rl.Raylib.IsGamepadButtonReleased(0, button));
 
     public void Dispose()
     {

@@ -31,9 +31,14 @@ internal sealed class CommandLine
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
         .Flag("shop", "open the skin shop once the level has started", o => o.Shop = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
+        .Option("shock-waves", "N", "level scenes: hold N still shock waves (0 to 8) beside the start, to look at and time the distortion", (o, v) => o.ShockWaves = NonNegative(v) is var n and <= 8 ? n : throw Bad("a whole number from 0 to 8"))
+        .Option("bombs", "N", "level scenes: N bombs (0 to 8) go off beside the start when play begins", (o, v) => o.Bombs = NonNegative(v) is var n and <= 8 ? n : throw Bad("a whole number from 0 to 8"))
         .Option("today", "YYYY-MM-DD", "run the local clock as if today were this date (time of day kept)", (o, v) => o.Today = Date(v))
         .Flag("offline", "the platform reports no network (shows the no-network panel)", o => o.Offline = true)
         .Option("popup", "WORD", "once the main page is up, open the launcher's popup WORD (在线, 新宝箱, 点击, 翻牌, 插屏)", (o, v) => o.Popup = NonEmpty(v))
+        .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
+        .Option("extra-bubbles", "N", "with --page: add N floating bubbles over the view (to measure)", (o, v) => o.Extra["extra-bubbles"] = NonNegative(v).ToString(CultureInfo.InvariantCulture))
+        .Flag("no-ui", "with --page: hide every screen canvas (to measure the play without it)", o => o.Extra["no-ui"] = "1")
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
@@ -152,6 +157,9 @@ internal sealed class CommandLine
 
     private static void SetAds(DesktopOptions o, string v) =>
         o.Ads = AdsModes.TryParse(v, out var mode) ? mode : throw Bad("interactive, success, fail or none");
+
+    private static void SetPage(DesktopOptions o, string v) =>
+        o.Extra["page"] = Orvane.UI.PagePreview.Pages.Contains(v) ? v : throw Bad(string.Join(", ", Orvane.UI.PagePreview.Pages));
 
     private static string NonEmpty(string v) => v.Length > 0 ? v : throw Bad("a non-empty value");
 

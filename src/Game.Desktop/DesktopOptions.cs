@@ -57,6 +57,12 @@ internal sealed class DesktopOptions
     /// <summary>Start at this level instead of the saved one.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Still shock waves shown in each level scene (measurement and screenshots).</summary>
+    public int? ShockWaves { get; set; }
+
+    /// <summary>Bombs set off in each level scene when play begins (to look at the explosion).</summary>
+    public int? Bombs { get; set; }
+
     /// <summary>The local clock runs as if today were this date.</summary>
     public DateOnly? Today { get; set; }
 

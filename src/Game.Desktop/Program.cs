@@ -171,11 +171,30 @@ internal static class Program
             runtime.Scenes.LoadScene(0);
         }
 
+        if (options.ShockWaves is not null || options.Bombs is not null)
+        {
+            var effects = new GameObject(runtime, "LevelEffects");
+            var shown = effects.AddComponent<LevelEffects>();
+            shown.shockWaves = options.ShockWaves ?? 0;
+            shown.bombs = options.Bombs ?? 0;
+            runtime.Scenes.DontDestroyOnLoad(effects);
+        }
+
         if (options.Autoplay)
         {
             var bot = new GameObject(runtime, "AutoPlayer");
             bot.AddComponent<AutoPlayer>().moveOn = true;
             runtime.Scenes.DontDestroyOnLoad(bot);
+        }
+
+        if (options.Extra.TryGetValue("page", out var page))
+        {
+            var preview = new GameObject(runtime, "PagePreview");
+            var aid = preview.AddComponent<Orvane.UI.PagePreview>();
+            aid.page = page;
+            aid.extraBubbles = options.Extra.TryGetValue("extra-bubbles", out var n) ? int.Parse(n, CultureInfo.InvariantCulture) : 0;
+            aid.showUI = !options.Extra.ContainsKey("no-ui");
+            runtime.Scenes.DontDestroyOnLoad(preview);
         }
 
         if (options.Shop)

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Orvane.Inventories;
 using Orvane.Managers;
+using Orvane.UI;
 using Tamsel.Shared;
 
 namespace Orvane;
@@ -36,6 +37,7 @@ public static class GameStatics
         "TdScenes.instance",
         "Orvane.AppVars.Instance",
         "Orvane.UI.SkinPage.Instance",
+        "Orvane.UI.FuncsToggle.funcs",
 
         // Tunables the rotator declares as statics; nothing writes them.
         "Orvane.Rotator.DEFAULT_CAM_DIST",
@@ -51,6 +53,7 @@ public static class GameStatics
         PellixAdsManager.ResetStatics();
         LevelsManager.ResetStatics();
         UIManager.ResetStatics();
+        FuncsToggle.ResetStatics();
         HomeScene.StartLevel = null;
         PeristentObjectSpawner.hasSpawned = false;
         PlayerStorage.Reset();

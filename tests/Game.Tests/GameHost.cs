@@ -49,6 +49,25 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
+    /// <summary>The button of that object name below <paramref name="under"/> (or in the scene), shown or hidden.</summary>
+    public static Engine.UI.Button ButtonNamed(string name, GameObject? under = null) =>
+        (under?.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true) ?? GameObject.FindObjectsOfType<Engine.UI.Button>(includeInactive: true))
+            .Single(b => b.Name == name);
+
+    /// <summary>Stands in a host that keeps rewarded videos open until <see cref="AnswerVideo"/>.</summary>
+    public GameHost WithVideoHost()
+    {
+        HostLink.Of(Runtime).Activity = new Ads.AdsWorld.RecordingHost();
+        return this;
+    }
+
+    /// <summary>The host reports the open video as watched or not; the answer arrives at the next frame.</summary>
+    public void AnswerVideo(bool watched)
+    {
+        HostLink.Of(Runtime).Router.Post(PellixAdsManager.ObjectName, watched ? "VideoRewardCallBack" : "VideoRewardFail", "");
+        Run(0.05f);
+    }
+
     public void Run(float seconds) => Runtime.RunSeconds(seconds, Frame);
 
     /// <summary>Runs frames until the condition holds; fails after the given game time.</summary>

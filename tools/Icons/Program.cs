@@ -99,6 +99,13 @@ var chestInside = Rgba.Hex("#5A2E12");
         .Fill(Box(20, 56, 108, 118, 16), white)
         .Erase(Circle(64, 80, 10))
         .Erase(Box(59, 82, 69, 102, 4))),
+    ("speed", () => New()
+        .Fill(Polygon(new(80, 4), new(24, 74), new(72, 74)), white)
+        .Fill(Polygon(new(48, 124), new(104, 50), new(56, 50)), white)),
+    ("length", () => New()
+        .Fill(Line(22, 64, 106, 64, 14), white)
+        .Fill(Polygon(new(4, 64), new(34, 38), new(34, 90)), white)
+        .Fill(Polygon(new(124, 64), new(94, 38), new(94, 90)), white)),
     ("tick", () => New()
         .Fill(Line(22, 66, 52, 96, 20), white)
         .Fill(Line(52, 96, 108, 36, 20), white)),

@@ -20,6 +20,8 @@ public sealed class UISystem : IEngineSystem
     private readonly List<UIDraw> _draws = [];
     private readonly List<Hit> _hits = [];
     private readonly List<CloseButton> _closeButtons = [];
+    private readonly List<(DefaultButton Button, Popup? Page)> _defaultButtons = [];
+    private Popup? _topPopup;
     private Runtime? _runtime;
     private Selectable? _pressed;
     private Vector2 _pressAt;
@@ -178,15 +180,20 @@ public sealed class UISystem : IEngineSystem
                 }
 
                 break;
-            case InputEventKind.KeyDown when e.Key is Key.Space or Key.Enter:
-                if (!_popupOpen)
+            case InputEventKind.KeyDown when e.Key is Key.Space or Key.Enter or Key.GamepadA:
+                if (TopDefaultButton() is { } main)
+                {
+                    Call(main.OnClick.Invoke, main);
+                }
+                else if (!_popupOpen)
                 {
                     TapPlayArea();
                 }
 
                 break;
-            case InputEventKind.KeyDown when e.Key == Key.Escape:
-                EscapeUnclaimed = true;
+            case InputEventKind.KeyDown when e.Key is Key.Escape or Key.GamepadB:
+                // Only the keyboard's Escape goes on to the host when no page takes it.
+                EscapeUnclaimed = e.Key == Key.Escape;
                 for (var i = _closeButtons.Count - 1; i >= 0; i--)
                 {
                     if (_closeButtons[i].GetComponent<Button>() is { } b && b.IsInteractable())
@@ -199,6 +206,21 @@ public sealed class UISystem : IEngineSystem
 
                 break;
         }
+    }
+
+    // The last default button of the topmost popup, or of the screen when no popup is open.
+    private Button? TopDefaultButton()
+    {
+        for (var i = _defaultButtons.Count - 1; i >= 0; i--)
+        {
+            var (marker, page) = _defaultButtons[i];
+            if (page == _topPopup && marker.GetComponent<Button>() is { } b && b.IsInteractable())
+            {
+                return b;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsUnder(Selectable? handler, Selectable pressed)
@@ -299,14 +321,16 @@ public sealed class UISystem : IEngineSystem
         _draws.Clear();
         _hits.Clear();
         _closeButtons.Clear();
+        _defaultButtons.Clear();
         _popupOpen = false;
+        _topPopup = null;
         foreach (var c in _ordered)
         {
-            Visit(c.Transform, 1f, true, _noClip);
+            Visit(c.Transform, 1f, true, _noClip, null);
         }
     }
 
-    private void Visit(Transform t, float alpha, bool blocks, Rect clip)
+    private void Visit(Transform t, float alpha, bool blocks, Rect clip, Popup? page)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf)
@@ -320,9 +344,16 @@ public sealed class UISystem : IEngineSystem
             blocks &= group.BlocksRaycasts;
         }
 
-        if (go.GetComponent<Popup>() is { Enabled: true })
+        if (go.GetComponent<Popup>() is { Enabled: true } popup)
         {
             _popupOpen = true;
+            _topPopup = popup;
+            page = popup;
+        }
+
+        if (go.GetComponent<DefaultButton>() is { Enabled: true } main)
+        {
+            _defaultButtons.Add((main, page));
         }
 
         if (go.GetComponent<CloseButton>() is { Enabled: true } close)
@@ -356,7 +387,7 @@ public sealed class UISystem : IEngineSystem
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Visit(t.GetChild(i), alpha, blocks, clip);
+            Visit(t.GetChild(i), alpha, blocks, clip, page);
         }
     }
 

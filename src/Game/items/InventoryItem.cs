@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -20,6 +21,9 @@ public abstract class InventoryItem
     /// <summary>What the skin shop shows for the item.</summary>
     public Sprite? icon;
 
+    /// <summary>The world object that stands for the item when it is dropped.</summary>
+    public Template? pickup;
+
     public bool stackable;
 
     /// <summary>For a currency item: the coin value of one unit.</summary>
@@ -34,6 +38,17 @@ public abstract class InventoryItem
     public float GetPrice() => price;
 
     public bool IsStackable() => stackable;
+
+    /// <summary>A copy of the pickup template at the position, holding this item.</summary>
+    /// <exception cref="InvalidOperationException">The item has no pickup template, or the template builds no <see cref="Pickup"/>.</exception>
+    public Pickup SpawnPickup(Vector3 position, int number)
+    {
+        var template = pickup ?? throw new InvalidOperationException($"{this} has no pickup to drop.");
+        var copy = GameObject.Instantiate(template, position, Quaternion.Identity);
+        var p = copy.GetComponent<Pickup>() ?? throw new InvalidOperationException($"The pickup '{template}' of {this} has no Pickup component.");
+        p.Setup(this, number);
+        return p;
+    }
 
     /// <summary>The definition with this ID, or null.</summary>
     public static InventoryItem? GetFromID(string? itemID)

@@ -6,6 +6,7 @@ namespace Orvane.Inventories;
 /// <summary>
 /// Item definitions as JSON files under the assets folder ("Items/coin.json"), one definition a file:
 /// <c>{"type": "currency", "itemID": "coin", "displayName": "钞票", "icon": "Items/coin.png", "stackable": true, "price": 1}</c>.
+/// An item that bubbles can drop names its world object in "pickup" (one of <see cref="Scenes.PickupLook.Names"/>).
 /// </summary>
 public static class ItemDefinitionFile
 {
@@ -43,7 +44,14 @@ public static class ItemDefinitionFile
             throw check.Error("icon", $"names no PNG below the assets folder (is \"{iconPath}\")");
         }
 
+        Engine.Core.Template? pickup = null;
+        if (data.Pickup is { } pickupName && (pickup = Scenes.PickupLook.Named(pickupName)) is null)
+        {
+            throw check.Error("pickup", $"must be one of {string.Join(", ", Scenes.PickupLook.Names.Select(n => $"\"{n}\""))} (is \"{pickupName}\")");
+        }
+
         item.itemID = data.ItemID;
+        item.pickup = pickup;
         item.displayName = data.DisplayName;
         item.description = data.Description;
         item.icon = icon;
@@ -81,5 +89,7 @@ public static class ItemDefinitionFile
         public bool Stackable { get; init; }
 
         public float Price { get; init; }
+
+        public string? Pickup { get; init; }
     }
 }

@@ -2,8 +2,18 @@ using Engine.Core;
 
 namespace Orvane.Inventories;
 
-/// <summary>A bubble that carries a key: cutting it adds one key to the player's key pack.</summary>
-public class SimpleDropper : Behaviour
+/// <summary>A bubble that carries an item: cut, it drops one unit and disappears.</summary>
+public class SimpleDropper : ItemDropper
 {
-    public void RunDrop() => GameObject.FindObjectOfType<KeyPack>()?.UpdateCount(1);
+    public InventoryItem? item;
+
+    public void RunDrop()
+    {
+        if (item is not null)
+        {
+            DropItem(item, 1);
+        }
+
+        GameObject.Destroy(GameObject);
+    }
 }

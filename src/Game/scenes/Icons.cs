@@ -24,6 +24,8 @@ public static class Icons
     public const string Close = "close";
     public const string Lock = "lock";
     public const string Tick = "tick";
+    public const string Speed = "speed";
+    public const string Length = "length";
     public const string Dot = "dot";
 
     /// <summary>Corner radius of <see cref="Rounded"/> in canvas units when drawn sliced.</summary>

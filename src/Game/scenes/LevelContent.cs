@@ -12,6 +12,10 @@ public static class LevelContent
     public const int PlatformLayer = 8;
     public const int BubbleLayer = 9;
 
+    /// <summary>The item files of what key and bomb bubbles drop.</summary>
+    public const string KeyItemId = "key";
+    public const string BombItemId = "bomb";
+
     public static Template Template(SubLevelData data, LevelTheme theme) => new(data.Name + " content", () => Build(data, theme));
 
     private static GameObject Build(SubLevelData data, LevelTheme theme)
@@ -60,24 +64,28 @@ public static class LevelContent
             var bubble = new GameObject($"Bubble{i + 1}") { Layer = BubbleLayer };
             bubble.Transform.SetParent(container.Transform, worldPositionStays: false);
             bubble.Transform.LocalPosition = new Vector3(b.Position, 0);
-            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f);
+            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f * (b.HasKey || b.HasBomb ? CarrierLook.Enlarge : 1f));
             bubble.AddComponent<SphereCollider>().Radius = 0.5f;
             var rigidbody = bubble.AddComponent<Rigidbody>();
             rigidbody.IsKinematic = true;
             rigidbody.UseGravity = false;
-            // One colour per shape, so each figure reads as one.
-            var tint = b.HasKey ? Palette.Key : b.Color is { } bc ? Look.ToColor(bc) : theme.Bubbles[shape % theme.Bubbles.Count];
-            Look.Shape(bubble, PrimitiveShape.Sphere, tint);
-            if (!pops.TryGetValue(tint, out var pop))
+            if (b.HasKey || b.HasBomb)
             {
-                pop = Look.Droplets(tint);
-                pops[tint] = pop;
+                CarrierLook.Dress(bubble, b.HasKey);
+                bubble.AddComponent<SimpleDropper>().item = Carried(b.HasKey ? KeyItemId : BombItemId);
             }
-
-            bubble.AddComponent<BubblePop>().droplets = pop;
-            if (b.HasKey)
+            else
             {
-                bubble.AddComponent<SimpleDropper>();
+                // One colour per shape, so each figure reads as one.
+                var tint = b.Color is { } bc ? Look.ToColor(bc) : theme.Bubbles[shape % theme.Bubbles.Count];
+                Look.Shape(bubble, PrimitiveShape.Sphere, tint);
+                if (!pops.TryGetValue(tint, out var pop))
+                {
+                    pop = Look.Droplets(tint);
+                    pops[tint] = pop;
+                }
+
+                bubble.AddComponent<BubblePop>().droplets = pop;
             }
         }
 
@@ -85,5 +93,15 @@ public static class LevelContent
         start.Transform.SetParent(root.Transform, worldPositionStays: false);
         start.Transform.LocalPosition = new Vector3(data.StartPos, 0);
         return root;
+    }
+
+    // Checked when the level is built, not when a bubble is cut in the middle of play.
+    private static InventoryItem Carried(string itemId)
+    {
+        var item = InventoryItem.GetFromID(itemId)
+            ?? throw new InvalidDataException($"{ItemDefinitionFile.Folder}: no item has the ID \"{itemId}\", which level bubbles drop");
+        return item.pickup is not null
+            ? item
+            : throw new InvalidDataException($"{ItemDefinitionFile.Folder}: the item \"{itemId}\" names no \"pickup\", which level bubbles need to drop it");
     }
 }

@@ -55,13 +55,13 @@ public static class LevelSceneBuilder
         hub.gameManager = managers.AddComponent<GameManager>();
         hub.uiManager = managers.AddComponent<UIManager>();
         hub.levelLevelsManager = managers.AddComponent<LevelLevelsManager>();
-        Pages.Build(hub.uiManager);
+        Pages.Build(hub.uiManager, level.SubLevels.Count);
         InfoPages.Build(hub.uiManager);
-        var shop = SkinShopBuilder.Build(rotator.GameObject, SkinStockFile.Load());
+        // The main page's shop button opens it through the UI manager.
+        hub.uiManager.skinPage = SkinShopBuilder.Build(rotator.GameObject, SkinStockFile.Load());
         if (hub.uiManager.mainPage is { } main)
         {
             plan._GameOnline = OnlineRewardWidget.Build(main.Transform);
-            SkinShopBuilder.ShopButton(main.Transform, shop, new Vector2(0.5f, 0.31f), Vector2.Zero);
         }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();
@@ -137,6 +137,7 @@ public static class LevelSceneBuilder
 
         obj.AddComponent<SkinSuiteController>();
         obj.AddComponent<KeyPack>();
+        obj.AddComponent<InventoryRuntime>();
         obj.AddComponent<Purse>();
         obj.AddComponent<Inventory>();
         obj.AddComponent<Equipment>();

@@ -6,64 +6,52 @@ using Orvane.Managers;
 
 namespace Orvane.Scenes;
 
-/// <summary>The level scene's screen pages: play (HUD), main, win and fail.</summary>
+/// <summary>The level scene's screen UI: the play page (HUD) under the main, win, fail and settings pages, and the feedback templates.</summary>
 public static class Pages
 {
-    private static readonly Color Backdrop = Palette.Sky.WithAlpha(0.82f);
-
-    public static void Build(UIManager ui)
+    public static void Build(UIManager ui, int subLevelCount)
     {
         var canvas = Ui.Canvas("Pages", sortingOrder: 10);
-        var level = LevelsManager.Instance?.CurrentLevelIndex is > 0 and var n ? n : 1;
-
-        var game = Page("GamePage", canvas.Transform, backdrop: false);
-        Ui.Label("Level", game, Ui.Pick($"第 {level} 关", $"Level {level}"), 64, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(900, 100));
-        ui.tipsStart = Ui.Label("TipsStart", game, Ui.Pick("点击屏幕开始", "Tap to start"), 72,
-            new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(900, 120)).GameObject;
-        var safe = Ui.Label("SafeClickTip", game, Ui.Pick("就是现在，点击！", "Tap now!"), 84,
-            new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 140));
-        safe.Color = Palette.BallA;
-        ui.safeClickTip = safe.GameObject;
-        safe.GameObject.SetActive(false);
-        ui.gamePage = game.GameObject;
-
-        var main = Page("MainPage", canvas.Transform, backdrop: true);
-        Ui.Label("Title", main, "Orvane", 190, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000, 260));
-        ui.btnStart = Button("BtnStart", main, Ui.Pick("开始", "Start"), Palette.ButtonGo, new Vector2(0.5f, 0.4f));
-        ui.mainPage = main.GameObject;
-
-        var win = Page("WinPage", canvas.Transform, backdrop: true);
-        win.GameObject.AddComponent<Popup>();
-        Ui.Label("Title", win, Ui.Pick("过关！", "Level clear!"), 130, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 200));
-        ui.btnNextLevel = Button("BtnNext", win, Ui.Pick("下一关", "Next level"), Palette.ButtonGo, new Vector2(0.5f, 0.35f));
-        ui.winPage = win.GameObject;
-
-        var failed = Page("FailedPage", canvas.Transform, backdrop: true);
-        failed.GameObject.AddComponent<Popup>();
-        Ui.Label("Title", failed, Ui.Pick("差一点！", "So close!"), 130, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000, 200));
-        ui.btnRevive = Button("BtnRevive", failed, Ui.Pick("看视频复活", "Revive (video)"), Palette.ButtonVideo, new Vector2(0.5f, 0.46f));
-        ui.btnSkip = Button("BtnSkip", failed, Ui.Pick("看视频跳过", "Skip (video)"), Palette.ButtonBlue, new Vector2(0.5f, 0.36f));
-        ui.btnRetry = Button("BtnRetry", failed, Ui.Pick("重新开始", "Retry"), Palette.ButtonWarm, new Vector2(0.5f, 0.26f));
-        ui.failedPage = failed.GameObject;
-
-        foreach (var page in new[] { main, win, failed, game })
+        ui.mainUI = canvas.GameObject;
+        PlayPage.Build(ui, canvas.Transform, subLevelCount);
+        MainPage.Build(ui, canvas.Transform);
+        ui.winPage = ResultPages.BuildWin(ui, canvas.Transform);
+        ui.failedPage = ResultPages.BuildFail(ui, canvas.Transform);
+        ui.settingPage = SettingsPage.Build(canvas.Transform);
+        FeedbackTemplates.Fill(ui);
+        foreach (var page in new[] { ui.mainPage, ui.gamePage, ui.winPage, ui.failedPage, ui.settingPage })
         {
-            page.GameObject.SetActive(false);
+            page?.SetActive(false);
         }
     }
 
-    // A full-screen page; a backdrop also keeps taps from reaching the play area behind it.
-    private static Transform Page(string name, Transform parent, bool backdrop)
+    /// <summary>A full-screen page; a popup page dims what is behind it, stops taps, and takes Space/Enter for its main button.</summary>
+    internal static Transform Page(string name, Transform parent, bool popup)
     {
         var rect = RectTransform.Create(name, parent).FillParent();
-        if (backdrop)
+        if (popup)
         {
-            rect.GameObject.AddComponent<Image>().Color = Backdrop;
+            Ui.Backdrop(rect.Transform);
+            rect.GameObject.AddComponent<Popup>();
         }
 
         return rect.Transform;
     }
 
-    private static Button Button(string name, Transform parent, string label, Color color, Vector2 anchor) =>
-        Ui.Button(name, parent, label, color, anchor, new Vector2(620, 160));
+    /// <summary>A kit button whose label is a localization key.</summary>
+    internal static Button Button(string name, Transform parent, string key, Color color, Vector2 anchor, Vector2 size,
+        Vector2 position = default, string? icon = null, float fontSize = Ui.ButtonFontSize)
+    {
+        var button = Ui.Button(name, parent, "", color, anchor, size, position, icon, fontSize);
+        Ui.Localize(Ui.LabelOf(button), key);
+        return button;
+    }
+
+    /// <summary>The centred rounded card of a popup page, growing in and out with the page.</summary>
+    internal static Transform Card(Transform page, Vector2 size, Vector2 position = default)
+    {
+        var card = Ui.RoundedPanel("Card", page, Palette.PanelCream, new Vector2(0.5f), size, position);
+        PopupMotion.AddTo(page.GameObject, card.Transform);
+        return card.Transform;
+    }
 }

@@ -16,6 +16,13 @@ public static class Palette
     public static readonly Color Key = Color.Hex("#FFC93C");
     public static readonly Color Text = Color.Hex("#35506B");
 
+    // Key and bomb bubbles: unlike any plain bubble.
+    public static readonly Color KeyBubble = Color.Hex("#FFB300");
+    public static readonly Color KeyGlyph = Color.Hex("#FFFDF5");
+    public static readonly Color BombBubble = Color.Hex("#2E3440");
+    public static readonly Color Fuse = Color.Hex("#8D6E63");
+    public static readonly Color Spark = Color.Hex("#FF7043");
+
     // Panels and buttons: white labels read on every button colour at 4.5:1 or more.
     public static readonly Color Panel = Color.Hex("#FFFFFF");
     public static readonly Color PanelCream = Color.Hex("#FFF7EA");

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
+using Tamsel.Shared;
 
 namespace Orvane.Scenes;
 
@@ -23,6 +24,21 @@ public static class Ui
     /// <summary>Chinese or English, by the process's UI language.</summary>
     public static string Pick(string zh, string en) =>
         SystemLanguage.FromCulture(CultureInfo.CurrentUICulture) is Language.English or Language.Other ? en : zh;
+
+    /// <summary>The text of a localization key in the current language.</summary>
+    public static string Tr(string key) => LocalizationManager.GetInstance.GetValue(key);
+
+    /// <summary>Makes a label show the text of a localization key (now, and again when it starts).</summary>
+    public static Text Localize(Text label, string key)
+    {
+        label.Value = Tr(key);
+        label.GameObject.AddComponent<LocalizationText>().key = key;
+        return label;
+    }
+
+    /// <summary>A label showing a localization key's text.</summary>
+    public static Text Caption(string name, Transform parent, string key, float size, Vector2 anchor, Vector2 position, Vector2 box) =>
+        Localize(Label(name, parent, "", size, anchor, position, box), key);
 
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {

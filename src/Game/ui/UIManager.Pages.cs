@@ -1,31 +1,23 @@
 using System.Collections;
 using Engine.Core;
-using Engine.UI;
+using Tamsel.Shared;
 
 namespace Orvane.Managers;
 
-/// <summary>
-/// The pages that follow the game state: main, play, win and fail, with the buttons that start a run,
-/// revive or skip by video, retry, and go on to the next level.
-/// </summary>
+/// <summary>The main page's boosts, the win and fail sequences, and the operations of the pages' buttons.</summary>
 public partial class UIManager
 {
-    public GameObject? mainPage;
-    public GameObject? gamePage;
-    public GameObject? winPage;
-    public GameObject? failedPage;
-    public Button? btnStart;
-    public Button? btnNextLevel;
-    public Button? btnRetry;
-    public Button? btnRevive;
-    public Button? btnSkip;
+    /// <summary>The start label and the two boosts, each traded for a rewarded video.</summary>
+    public void InitMainPage()
+    {
+        if (textStart is not null)
+        {
+            textStart.Value = LocalizationManager.GetInstance.GetValue("不了谢谢");
+        }
 
-    private Rotator? rotator;
-
-    /// <summary>Levels won since the process started.</summary>
-    private static int currentLevelCompleteCount;
-
-    public static int CurrentLevelCompleteCount => currentLevelCompleteCount;
+        WireBoost(btnSpeed, speedImg, () => speedSp, () => rotator?.SuperSpeed());
+        WireBoost(btnLen, lenImg, () => lenSp, () => rotator?.SuperLength());
+    }
 
     /// <summary>Reloads the level, or (without relocation) revives in place after a rewarded video.</summary>
     public void Revive(bool relocation = true)
@@ -48,53 +40,55 @@ public partial class UIManager
             gamePage?.SetActive(true);
         });
 
-    internal static void ResetStatics() => currentLevelCompleteCount = 0;
+    /// <summary>The host's page of more games.</summary>
+    public void SetGames() => PellixAdsManager.OppoMoreGame();
 
-    private void WirePages()
+    public void ShowSettingPage() => settingPage?.SetActive(true);
+
+    public void ShowShopPage() => skinPage?.GameObject.SetActive(true);
+
+    private void WireBoost(Engine.UI.Button? button, Engine.UI.Image? image, Func<Engine.Rendering.Sprite?> granted, Action grant)
     {
-        rotator = GameObject.FindObjectOfType<Rotator>();
-        btnStart?.OnClick.AddListener(() => ManagersControl.Instance?.gameManager?.GameStart());
-        btnNextLevel?.OnClick.ReplaceListeners(NextLevel);
-        btnRetry?.OnClick.ReplaceListeners(() => Revive());
-        btnRevive?.OnClick.ReplaceListeners(() => Revive(relocation: false));
-        btnSkip?.OnClick.ReplaceListeners(NextLevelLevel);
-
-        // Every button clicks once, however often this runs.
-        foreach (var button in GameObject.FindObjectsOfType<Button>(includeInactive: true))
+        if (button is null)
         {
-            button.OnClick.RemoveListener(PlayBtnSound);
-            button.OnClick.AddListener(PlayBtnSound);
+            return;
         }
+
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() =>
+        {
+            button.GameObject.SetActive(false);
+            GameUtils.ADHelper_ShowVideo(
+                () =>
+                {
+                    if (textStart is not null)
+                    {
+                        textStart.Value = LocalizationManager.GetInstance.GetValue("开始");
+                    }
+
+                    if (image is not null)
+                    {
+                        image.Sprite = granted();
+                    }
+
+                    grant();
+                },
+                () => button.GameObject.SetActive(true));
+        });
     }
 
-    private void ShowPageFor(GameManager.GameState state)
+    private void ShowMainPage()
     {
-        RefreshAllPage();
-        switch (state)
+        var plan = PlanManager.Instance;
+        plan?._GameOnline?.Show((amount, _) =>
         {
-            case GameManager.GameState.Init:
-                gamePage?.SetActive(true);
-                mainPage?.SetActive(true);
-                PlanManager.Instance?._GameOnline?.Show((amount, _) =>
-                {
-                    Log.Info("获得金币:" + amount);
-                    GameObject.FindObjectOfType<Orvane.Inventories.Purse>()?.UpdateCount(amount);
-                });
-                break;
-            case GameManager.GameState.Start:
-                PlayMusic("背景音乐", true);
-                gamePage?.SetActive(true);
-                break;
-            case GameManager.GameState.Revive:
-                gamePage?.SetActive(true);
-                break;
-            case GameManager.GameState.Win:
-                StartCoroutine(ShowWinPage());
-                break;
-            case GameManager.GameState.Failed:
-                StartCoroutine(ShowFailPage());
-                break;
-        }
+            Log.Info("获得金币:" + amount);
+            AddMoney(amount);
+        });
+        btnLottery?.GameObject.SetActive(plan?._Roulette?.GetRouleOnce() == true);
+        btnSignIn?.GameObject.SetActive(AppVars.Instance?.hasShowSignIn == true);
+        gamePage?.SetActive(true);
+        mainPage?.SetActive(true);
     }
 
     private void RefreshAllPage()
@@ -103,22 +97,36 @@ public partial class UIManager
         gamePage?.SetActive(false);
         winPage?.SetActive(false);
         failedPage?.SetActive(false);
+        settingPage?.SetActive(false);
+        skinPage?.GameObject.SetActive(false);
     }
 
     private IEnumerator ShowWinPage()
     {
+        if (btnShared is not null)
+        {
+            btnShared.OnClick.RemoveAllListeners();
+            btnShared.OnClick.AddListener(() =>
+            {
+                PlayBtnSound();
+                BtnShowShareUI();
+            });
+        }
+
         currentLevelCompleteCount++;
+        AppVars.Instance?.CheckOrSetWinLevelDay();
+        yield return RunWin();
         GameUtils.ADHelper_ShowChaping();
-        PlaySound("章节胜利");
+        ManagersControl.Instance?.uiManager?.PlaySound("章节胜利");
         winPage?.SetActive(true);
-        yield break;
     }
 
     private IEnumerator ShowFailPage()
     {
-        PlanManager.Instance?.GetMoreAd(PlanManager.Instance.MORE_GameEnd);
+        StopRecordVideo();
+        PlanManager.Instance?.GetMoreAd(PlanManager.Instance.MORE_GameEnd, false);
         yield return new WaitForSeconds(1f);
-        PlanManager.Instance?.ShowChaping();
+        PlanManager.Instance?.ShowChaping(false);
         failedPage?.SetActive(true);
     }
 }

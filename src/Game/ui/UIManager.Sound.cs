@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Core;
+using Orvane.Inventories;
 
 namespace Orvane.Managers;
 
-/// <summary>The sound front end: every sound is a name below the resource folder "Audios/".</summary>
+/// <summary>The sound front end (every sound is a name below the resource folder "Audios/") and the crediting of coins.</summary>
 public partial class UIManager
 {
     private const string AudioFolder = "Audios/";
@@ -26,4 +28,11 @@ public partial class UIManager
     }
 
     public void Play3dSound(string sName, Vector3 position) => MusicManager.Instance.Play3dSound(AudioFolder + sName, position);
+
+    /// <summary>Credits coins (a negative amount takes them) with the coin sound, which plays even for 0.</summary>
+    public void AddMoney(int money)
+    {
+        PlaySound("钞票变动音效");
+        GameObject.FindObjectOfType<Purse>()?.UpdateCount(money);
+    }
 }

@@ -1,28 +1,135 @@
+using System.Collections;
 using Engine.Core;
+using Engine.UI;
+using Orvane.UI;
+using Tamsel.Shared;
 
 namespace Orvane.Managers;
 
-/// <summary>Turns the game and rotator states into what the player sees, and fronts sounds and vibration.</summary>
+/// <summary>
+/// Turns the game and rotator states into what the player sees: the main, play, win, fail, settings and shop
+/// pages, the boosts bought before a run, the clear effect, and the front ends of sound, coins and feedback.
+/// </summary>
 public partial class UIManager : Behaviour
 {
+    /// <summary>Levels won since the process started.</summary>
+    private static int currentLevelCompleteCount;
+
+    public GameObject? mainUI;
+    public GameObject? mainPage;
+    public GameObject? gamePage;
+    public GameObject? winPage;
+    public GameObject? failedPage;
+    public GameObject? settingPage;
+    public SkinPage? skinPage;
+    public KeyUI? keyUI;
+    public Button? btnStart;
+    public Button? btnLottery;
+    public Button? btnSignIn;
+    private Rotator? rotator;
+    private bool hasCheckMainPage;
+    public AvatarUI? aUI;
+    public Template? levelPassEffectPrefab;
+    public Transform? levelPassEffectContainer;
     public GameObject? tipsStart;
+    public Image? awesomePic;
     public GameObject? safeClickTip;
+    public Image? speedImg;
+    public Image? lenImg;
+    public Button? btnSpeed;
+    public Button? btnLen;
+    public Engine.Rendering.Sprite? speedSp;
+    public Engine.Rendering.Sprite? lenSp;
+    public Text? textStart;
+    public Template? bubbleMoneyPrefab;
+    public Template? bubbleTipsPrefab;
+    public Template? keyItemPrefab;
+    public Button? btnShared;
 
-    public void Init() => WirePages();
+    public static int CurrentLevelCompleteCount => currentLevelCompleteCount;
 
-    public void UpdateGameState(GameManager.GameState state) => ShowPageFor(state);
-
-    public void UpdateGameState(Rotator.RotatorState state)
+    /// <summary>Wires every button's click sound (once each, however often this runs), the start button and the main page.</summary>
+    public void Init()
     {
-        if (state == Rotator.RotatorState.Init)
+        rotator = GameObject.FindObjectOfType<Rotator>();
+        foreach (var button in GameObject.FindObjectsOfType<Button>(includeInactive: true))
         {
-            SetSafeClickTip(false);
+            button.OnClick.RemoveListener(PlayBtnSound);
+            button.OnClick.AddListener(PlayBtnSound);
+        }
+
+        btnStart?.OnClick.AddListener(() => ManagersControl.Instance?.gameManager?.GameStart());
+        if (PlanManager.Instance is { } plan)
+        {
+            plan._ActionButtonSound = PlayBtnSound;
+        }
+
+        InitMainPage();
+    }
+
+    public void UpdateGameState(GameManager.GameState state)
+    {
+        RefreshAllPage();
+        switch (state)
+        {
+            case GameManager.GameState.Init:
+                if (!hasCheckMainPage)
+                {
+                    StartCoroutine(CheckMainPage());
+                    hasCheckMainPage = true;
+                }
+
+                ShowMainPage();
+                break;
+            case GameManager.GameState.Start:
+                PlayMusic("背景音乐", true);
+                gamePage?.SetActive(true);
+                break;
+            case GameManager.GameState.Revive:
+                gamePage?.SetActive(true);
+                break;
+            case GameManager.GameState.Win:
+                StartCoroutine(ShowWinPage());
+                break;
+            case GameManager.GameState.Failed:
+                StartCoroutine(ShowFailPage());
+                break;
         }
     }
 
-    public void Vibrate(int _times = 30) => Log.Info("震动：" + _times);
+    public void UpdateGameState(Rotator.RotatorState state)
+    {
+        switch (state)
+        {
+            case Rotator.RotatorState.Init:
+                SetSafeClickTip(false);
+                awesomePic?.GameObject.SetActive(false);
+                break;
+            case Rotator.RotatorState.Clear:
+                StartCoroutine(ShowLevelPassEffect());
+                break;
+        }
+    }
 
-    public void HideTipsStart() => tipsStart?.SetActive(false);
+    internal static void ResetStatics() => currentLevelCompleteCount = 0;
 
-    public void SetSafeClickTip(bool isSafe) => safeClickTip?.SetActive(isSafe);
+    private IEnumerator CheckMainPage()
+    {
+        yield return SignInCheck();
+        Log.Info("主界面相关逻辑处理结束！");
+    }
+
+    private IEnumerator ShowLevelPassEffect()
+    {
+        if (levelPassEffectPrefab is not null)
+        {
+            var effect = GameObject.Instantiate(levelPassEffectPrefab, levelPassEffectContainer);
+            effect.AddComponent<EffectAutoRemover>();
+            effect.Transform.SetParent(null, worldPositionStays: true);
+        }
+
+        awesomePic?.GameObject.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        awesomePic?.GameObject.SetActive(false);
+    }
 }

@@ -44,6 +44,8 @@ public class CommandLineTests
     [InlineData("--window 540: expected WIDTHxHEIGHT, each 100 to 16384, such as 540x960", "--window", "540")]
     [InlineData("--seconds -1: expected a number above 0", "--seconds", "-1")]
     [InlineData("--log takes no value", "--log=yes")]
+    [InlineData("--shock-waves 9: expected a whole number from 0 to 8", "--shock-waves", "9")]
+    [InlineData("--bombs -1: expected a whole number, 0 or more", "--bombs", "-1")]
     [InlineData("--screenshot needs --frames", "--screenshot", "x.png")]
     [InlineData("--headless needs --frames or --seconds", "--headless")]
     [InlineData("--screenshot cannot be used with --headless (nothing is drawn)", "--headless", "--frames", "3", "--screenshot", "x.png")]

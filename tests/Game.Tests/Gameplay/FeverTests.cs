@@ -19,7 +19,9 @@ public class FeverTests
 
         Assert.InRange(keys, 1, int.MaxValue);
         Assert.Equal(keys, droppers.Count);
+        Assert.All(droppers, d => Assert.IsType<KeyItem>(d.item));
         droppers[0].RunDrop();
+        game.Run(1.1f); // the key's flight to its slot
         Assert.Equal(1, game.Rotator.pack!.GetCount());
     }
 

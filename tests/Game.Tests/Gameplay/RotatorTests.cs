@@ -160,10 +160,12 @@ public class RotatorTests
         var r = game.Rotator;
         var before = r.pack!.GetCount();
         var bubble = Bubble(r.currentB!.Position);
-        bubble.AddComponent<SimpleDropper>();
+        bubble.AddComponent<SimpleDropper>().item = InventoryItem.GetFromID("key");
         game.Run(0.1f);
+        Assert.Single(game.Runtime.FindObjectsOfType<KeyItemAnim>());
+        Assert.False(bubble.Exists()); // a dropper goes with its drop
+        game.Run(1f); // the key's flight to its slot
         Assert.Equal(before + 1, r.pack.GetCount());
-        Assert.False(bubble.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
     [Fact]
@@ -357,14 +359,5 @@ public class RotatorTests
         game.Run(0.7f);
     }
 
-    private static GameObject Bubble(Vector3 at)
-    {
-        var go = new GameObject("Extra") { Layer = LevelContent.BubbleLayer };
-        go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().Radius = 0.5f;
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        return go;
-    }
+    private static GameObject Bubble(Vector3 at) => TestBubbles.Floating(at);
 }

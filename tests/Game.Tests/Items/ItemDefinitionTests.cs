@@ -15,6 +15,7 @@ public sealed class ItemDefinitionTests : IDisposable
     [InlineData("""{"type": "currency", "itemID": "c", "displayName": "k", "price": -1}""", "Items/x.json: price must be ≥ 0")]
     [InlineData("""{"type": "key", "itemID": "k", "displayName": "k", "colour": 1}""", "Items/x.json: colour is not a known field")]
     [InlineData("""{"type": "key", "itemID": "k", "displayName": "k", "icon": "../../etc/passwd"}""", "Items/x.json: icon names no PNG")]
+    [InlineData("""{"type": "key", "itemID": "k", "displayName": "k", "pickup": "hat"}""", "Items/x.json: pickup must be one of \"key\", \"bomb\" (is \"hat\")")]
     public void A_bad_definition_names_its_file_and_field(string json, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => ItemDefinitionFile.Parse(json, "Items/x.json"));
@@ -22,14 +23,14 @@ public sealed class ItemDefinitionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("coin", typeof(CurrencyItem), true)]
-    [InlineData("key", typeof(KeyItem), true)]
-    [InlineData("bomb", typeof(BombItem), false)]
-    public void The_shipped_definitions_are_found_by_id(string id, Type kind, bool stackable)
+    [InlineData("coin", typeof(CurrencyItem), true, null)]
+    [InlineData("key", typeof(KeyItem), true, "KeyPickup")]
+    [InlineData("bomb", typeof(BombItem), false, "BombPickup")]
+    public void The_shipped_definitions_are_found_by_id(string id, Type kind, bool stackable, string? pickup)
     {
         var item = InventoryItem.GetFromID(id);
         Assert.IsType(kind, item);
-        Assert.Equal(stackable, item!.IsStackable());
+        Assert.Equal((stackable, pickup), (item!.IsStackable(), item.pickup?.Name));
         Assert.Null(InventoryItem.GetFromID(null));
         Assert.Null(InventoryItem.GetFromID("no-such-item"));
     }

@@ -5,7 +5,8 @@ namespace Orvane;
 
 /// <summary>
 /// A group of bubbles given by a shape. Bubbles are numbered from 0 in the order each shape
-/// describes; <see cref="Keys"/> names the ones that carry a key.
+/// describes; <see cref="Keys"/> names the ones that carry a key and <see cref="Bombs"/> the ones that
+/// carry a bomb, for example <c>"keys": [3], "bombs": [0, 6]</c>. A bubble carries at most one of them.
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "shape")]
 [JsonDerivedType(typeof(PointsShape), "points")]
@@ -27,6 +28,9 @@ public abstract record BubbleShape
     /// <summary>Indices, within this shape, of the bubbles that carry a key.</summary>
     public IReadOnlyList<int> Keys { get; init; } = [];
 
+    /// <summary>Indices, within this shape, of the bubbles that carry a bomb: cut, it bursts the bubbles within 9 units.</summary>
+    public IReadOnlyList<int> Bombs { get; init; } = [];
+
     public abstract int BubbleCount { get; }
 
     public abstract Vector2 PointAt(int index);
@@ -37,7 +41,7 @@ public abstract record BubbleShape
         var radius = BubbleRadius ?? DefaultBubbleRadius;
         for (var i = 0; i < BubbleCount; i++)
         {
-            into.Add(new BubbleSpawn(PointAt(i), radius, Color, Keys.Contains(i)));
+            into.Add(new BubbleSpawn(PointAt(i), radius, Color, Keys.Contains(i), Bombs.Contains(i)));
         }
     }
 
@@ -49,12 +53,25 @@ public abstract record BubbleShape
             check.Between(r, 0.2f, 2f, $"{path}.bubbleRadius");
         }
 
-        for (var k = 0; k < Keys.Count; k++)
+        ValidateIndices(check, Keys, $"{path}.keys");
+        ValidateIndices(check, Bombs, $"{path}.bombs");
+        for (var b = 0; b < Bombs.Count; b++)
         {
-            check.Between(Keys[k], 0, BubbleCount - 1, $"{path}.keys[{k}]");
-            if (Keys.Take(k).Contains(Keys[k]))
+            if (Keys.Contains(Bombs[b]))
             {
-                throw check.Error($"{path}.keys[{k}]", ContentCheck.Invariant($"repeats bubble {Keys[k]}"));
+                throw check.Error($"{path}.bombs[{b}]", ContentCheck.Invariant($"names bubble {Bombs[b]}, which carries a key already"));
+            }
+        }
+    }
+
+    private void ValidateIndices(ContentCheck check, IReadOnlyList<int> indices, string path)
+    {
+        for (var k = 0; k < indices.Count; k++)
+        {
+            check.Between(indices[k], 0, BubbleCount - 1, $"{path}[{k}]");
+            if (indices.Take(k).Contains(indices[k]))
+            {
+                throw check.Error($"{path}[{k}]", ContentCheck.Invariant($"repeats bubble {indices[k]}"));
             }
         }
     }

@@ -41,7 +41,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Sub_level_lists_shapes_in_order_with_their_keys_radii_and_colours()
+    public void Sub_level_lists_shapes_in_order_with_their_keys_bombs_radii_and_colours()
     {
         var sub = new SubLevelData
         {
@@ -50,8 +50,8 @@ public class ShapeTests
             Platforms = [],
             Bubbles =
             [
-                new LineShape { From = new(0, 0), To = new(2, 0), Count = 3, Keys = [2] },
-                new RingShape { Center = new(0, 0), Radius = 5, Count = 4, Keys = [0, 3], BubbleRadius = 1.5f, Color = new Rgba(255, 0, 0) },
+                new LineShape { From = new(0, 0), To = new(2, 0), Count = 3, Keys = [2], Bombs = [0] },
+                new RingShape { Center = new(0, 0), Radius = 5, Count = 4, Keys = [0, 3], Bombs = [1], BubbleRadius = 1.5f, Color = new Rgba(255, 0, 0) },
             ],
         };
 
@@ -59,6 +59,7 @@ public class ShapeTests
 
         Assert.Equal(7, sub.BubbleCount);
         Assert.Equal([2, 3, 6], bubbles.Index().Where(b => b.Item.HasKey).Select(b => b.Index));
+        Assert.Equal([0, 4], bubbles.Index().Where(b => b.Item.HasBomb).Select(b => b.Index));
         Assert.Equal([0.6f, 0.6f, 0.6f, 1.5f, 1.5f, 1.5f, 1.5f], bubbles.Select(b => b.Radius));
         Assert.Equal(new Rgba(255, 0, 0), bubbles[3].Color);
         Assert.Null(bubbles[0].Color);

@@ -1,0 +1,9 @@
+using Engine.Core;
+
+/// <summary>A marker on the settings page's sound control; it does nothing itself.</summary>
+public class SoundButtonTool : Behaviour
+{
+    protected override void Awake()
+    {
+    }
+}
