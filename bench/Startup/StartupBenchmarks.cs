@@ -7,7 +7,8 @@ namespace Bench.Startup;
 /// <summary>
 /// Start to first frame and exit, as a player's launch: the game (one frame of its first page) against a bare
 /// Raylib-cs window that opens the audio device and draws a text, in the same run. Needs a display (run it under
-/// xvfb-run) and both programs built in Release: <c>dotnet build -c Release src/Game.Desktop bench/BareWindow</c>.
+/// xvfb-run), both programs built in Release (<c>dotnet build -c Release src/Game.Desktop bench/BareWindow</c>) and
+/// the linux build published (<c>tools/publish/publish.sh linux-x64</c>).
 /// Each benchmark also prints the peak resident memory of the processes it started.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
@@ -36,15 +37,24 @@ public class StartupBenchmarks
     [Benchmark]
     public void Game() => Run(Path.Combine(_root, "src/Game.Desktop/bin/Release/net10.0/Orvane.dll"), "--frames", "1", "--data-dir", _data);
 
-    private static void Run(string dll, params string[] args)
+    /// <summary>The build a player starts: self-contained, trimmed and compiled ahead of time.</summary>
+    [Benchmark]
+    public void PublishedGame() => Run(Path.Combine(_root, "publish/linux-x64/Orvane"), "--frames", "1", "--data-dir", _data);
+
+    private static void Run(string program, params string[] args)
     {
-        if (!File.Exists(dll))
+        if (!File.Exists(program))
         {
-            throw new FileNotFoundException($"Build it first: dotnet build -c Release ({dll} is missing).");
+            throw new FileNotFoundException($"Build it first, as the README says ({program} is missing).");
         }
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
+        var native = !program.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(native ? program : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!native)
+        {
+            psi.ArgumentList.Add(program);
+        }
+
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
@@ -56,7 +66,7 @@ public class StartupBenchmarks
         p.WaitForExit();
         if (p.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {p.ExitCode}: {errors}");
+            throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {p.ExitCode}: {errors}");
         }
     }
 

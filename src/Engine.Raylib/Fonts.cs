@@ -44,7 +44,8 @@ internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
             _ttfSize = size;
             _atlasHeight = 256;
             _pixels = Blank(AtlasWidth * _atlasHeight);
-            _font = new Rl.Font { BaseSize = BaseSize, GlyphPadding = Padding, Texture = Upload() };
+            // The atlas reaches the GPU at the first draw, with the glyphs the first page shows.
+            _font = new Rl.Font { BaseSize = BaseSize, GlyphPadding = Padding };
             Glyph(Fallback);
             Spacing = 0f;
             Log.Info($"UI font {ttf}: {_charset.Count} characters at {BaseSize} px, rasterised when first shown.");

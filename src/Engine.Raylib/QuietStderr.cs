@@ -22,9 +22,9 @@ internal readonly struct QuietStderr : IDisposable
             return new QuietStderr(-1);
         }
 
+        // Console.Error flushes every write, so nothing of ours is pending; touching it would only set the console up.
         try
         {
-            Console.Error.Flush();
             var saved = Dup(StderrFd);
             var devNull = Open("/dev/null", WriteOnly);
             if (saved < 0 || devNull < 0)

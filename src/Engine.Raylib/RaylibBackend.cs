@@ -74,22 +74,9 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
     {
         _runtime = runtime;
         _hostPause = options.HostPause;
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        // Always run: the host loop keeps control while minimised instead of blocking in the event wait.
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
-        Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (options.IconPath is { } icon && Assets.Exists(icon))
+        if (!Rl.Raylib.IsWindowReady())
         {
-            var image = Rl.Raylib.LoadImage(Assets.FullPath(icon));
-            Rl.Raylib.SetWindowIcon(image);
-            Rl.Raylib.UnloadImage(image);
-        }
-
-        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        Rl.Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen)
-        {
-            Rl.Raylib.ToggleBorderlessWindowed();
+            OpenWindow(options);
         }
 
         _textures = new Textures();
@@ -123,7 +110,32 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
     /// <summary>Window size in pixels.</summary>
     public (int Width, int Height) WindowSize => (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
 
-    /// <summary>Opens the window and registers the backend with the runtime (after its render and UI systems).</summary>
+    /// <summary>
+    /// Opens the native window alone, touching no runtime, so the caller may set its runtime up on another
+    /// thread meanwhile; <see cref="Open"/> then draws in this window instead of opening one.
+    /// </summary>
+    public static void OpenWindow(WindowOptions options)
+    {
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // Always run: the host loop keeps control while minimised instead of blocking in the event wait.
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
+        Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (options.IconPath is { } icon && Assets.Exists(icon))
+        {
+            var image = Rl.Raylib.LoadImage(Assets.FullPath(icon));
+            Rl.Raylib.SetWindowIcon(image);
+            Rl.Raylib.UnloadImage(image);
+        }
+
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        Rl.Raylib.SetWindowMinSize(180, 320);
+        if (options.Fullscreen)
+        {
+            Rl.Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Opens the window (unless <see cref="OpenWindow"/> did) and registers the backend with the runtime (after its render and UI systems).</summary>
     public static RaylibBackend Open(Runtime runtime, WindowOptions options)
     {
         RenderSystem.Of(runtime);

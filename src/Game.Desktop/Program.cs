@@ -61,10 +61,15 @@ internal static class Program
             PlatformServices.Of(runtime).Random = new RandomSource(seed);
         }
 
-        GameScenes.Register(runtime);
-        HomeScene.StartLevel = options.Level;
-        DemoScene.Register(runtime, options);
-        DailyPreview.Register(runtime);
+        // The native window takes a while to open: the game is set up meanwhile on another thread, which alone
+        // touches the runtime until it is done. A --scene is checked before any window opens.
+        var window = options.Headless ? null : WindowOptionsFor(options);
+        var setUp = window is not null && options.Scene is null ? Task.Run(() => SetUp(runtime, options)) : null;
+        if (setUp is null)
+        {
+            SetUp(runtime, options);
+        }
+
         if (options.Scene is { } scene && !runtime.Scenes.HasScene(scene))
         {
             Console.Error.WriteLine($"Orvane: --scene {scene}: no such scene");
@@ -72,7 +77,25 @@ internal static class Program
             return 2;
         }
 
-        // The window opens later; a vibration before then (or headless) is only logged.
+        // A terminate signal quits as closing the window does, so the quit save runs.
+        using var terminate = new TerminateSignals(runtime.RequestQuit);
+        if (window is not null)
+        {
+            RaylibBackend.OpenWindow(window);
+        }
+
+        setUp?.GetAwaiter().GetResult();
+        return window is null ? RunHeadless(runtime, options) : RunWindow(runtime, options, window);
+    }
+
+    private static void SetUp(Runtime runtime, DesktopOptions options)
+    {
+        GameScenes.Register(runtime);
+        HomeScene.StartLevel = options.Level;
+        DemoScene.Register(runtime, options);
+        DailyPreview.Register(runtime);
+
+        // A vibration before the window is up (or headless) is only logged.
         var overlay = DesktopAds.Install(runtime, options.Ads, times =>
         {
             Log.Info($"Desktop host: vibrate {times}");
@@ -84,11 +107,21 @@ internal static class Program
         }
 
         DesktopPlatform.Install(runtime, options);
-
-        // A terminate signal quits as closing the window does, so the quit save runs.
-        using var terminate = new TerminateSignals(runtime.RequestQuit);
-        return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
     }
+
+    private static WindowOptions WindowOptionsFor(DesktopOptions options) => new()
+    {
+        Title = PlayerStorage.ProductName,
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        Fullscreen = options.Fullscreen,
+        NaiveSpheres = options.Naive,
+        HideUi = options.NoUi,
+
+        // Several scripted windows on one display take each other's focus; they must run to their end.
+        HostPause = options.Frames is null,
+        IconPath = "Icons/app.png",
+    };
 
     /// <summary>Ends the run at the end of the current frame, as closing the window does; safe from any thread.</summary>
     public static void RequestQuit() => _loop?.RequestQuit();
@@ -111,21 +144,9 @@ internal static class Program
         return 0;
     }
 
-    private static int RunWindow(Runtime runtime, DesktopOptions options)
+    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window)
     {
-        var backend = _window = RaylibBackend.Open(runtime, new WindowOptions
-        {
-            Title = PlayerStorage.ProductName,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
-            NaiveSpheres = options.Naive,
-            HideUi = options.NoUi,
-
-            // Several scripted windows on one display take each other's focus; they must run to their end.
-            HostPause = options.Frames is null,
-            IconPath = "Icons/app.png",
-        });
+        var backend = _window = RaylibBackend.Open(runtime, window);
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
         LoadFirstScene(runtime, options);

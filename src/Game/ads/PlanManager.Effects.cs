@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Platform;
 using Engine.Tweening;
 using Engine.UI;
+using Orvane;
 
 /// <summary>The coin fly-in every payout plays.</summary>
 public partial class PlanManager
@@ -20,8 +20,6 @@ public partial class PlanManager
 
     /// <summary>A tip message; its tips component shows the text.</summary>
     public Template? _TipsTrans;
-
-    private readonly RandomSource _random = new();
 
     /// <summary>Shows a tip message at the centre of the plan's canvas.</summary>
     public void ShowTips(string _str)
@@ -45,16 +43,17 @@ public partial class PlanManager
             return;
         }
 
+        var random = PlatformServices.Of(Runtime).Random;
         var landed = 0;
         for (var i = 0; i < CoinCount; i++)
         {
             var coin = GameObject.Instantiate(_Prefab, _starTran.Position, Quaternion.Identity, _endTran);
-            var dx = _random.Range(0, 10) < 5 ? -1f : 1f;
-            var dy = _random.Range(0, 10) < 5 ? -1f : 1f;
-            var spread = new Vector2(_random.Range(25, 160) * dx, _random.Range(25, 160) * dy);
+            var dx = random.Range(0, 10) < 5 ? -1f : 1f;
+            var dy = random.Range(0, 10) < 5 ? -1f : 1f;
+            var spread = new Vector2(random.Range(25, 160) * dx, random.Range(25, 160) * dy);
             var start = coin.GetComponent<RectTransform>()?.AnchoredPosition ?? new Vector2(coin.Transform.LocalPosition.X, coin.Transform.LocalPosition.Y);
             Tweens.Sequence()
-                .Append(coin.Transform.TweenLocalPosition(new Vector3(start + spread, 0f), _random.Range(0.2f, 0.6f)))
+                .Append(coin.Transform.TweenLocalPosition(new Vector3(start + spread, 0f), random.Range(0.2f, 0.6f)))
                 .Append(coin.Transform.TweenLocalPosition(Vector3.Zero, 0.6f))
                 .AppendCallback(() =>
                 {

@@ -30,6 +30,7 @@ public static class LevelSceneBuilder
         plan._Canvas = Ui.Canvas("PlanCanvas", sortingOrder: 50);
         plan._TipsTrans = Tips();
         plan._Prefab = DailyPreview.CoinTemplate();
+        plan._endTran = CoinFlightTarget();
         DailyPrizes.Load().ApplyTo(plan);
         plan._Day7 = DailyPopups.BuildDay7(plan._Canvas.Transform, plan._RewardTypes);
         plan._Roulette = DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData);
@@ -102,6 +103,13 @@ public static class LevelSceneBuilder
         rect.GameObject.AddComponent<TipsUI>();
         return rect.GameObject;
     });
+
+    // Where paid coins fly: over the play page's coin icon, on a canvas above the popups so the flight stays in view.
+    private static Transform CoinFlightTarget()
+    {
+        var canvas = Ui.Canvas("CoinFlight", sortingOrder: 60);
+        return RectTransform.Create("CoinTarget", canvas.Transform).Place(new Vector2(0, 1), new Vector2(120), new Vector2(64, -56)).Transform;
+    }
 
     private static (VirtualCamera A, VirtualCamera B) BuildCameras(LevelTheme theme)
     {

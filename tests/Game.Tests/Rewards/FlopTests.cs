@@ -6,6 +6,7 @@ public sealed class FlopTests : IDisposable
 {
     private readonly RewardPopupWorld _world = new();
     private readonly List<int> _paid = [];
+    private readonly Dictionary<int, List<int>> _paidFrom = new() { [0] = [], [1] = [], [2] = [] };
     private int _continued;
 
     public void Dispose() => _world.Dispose();
@@ -19,10 +20,15 @@ public sealed class FlopTests : IDisposable
     private void Deal(params int[] amounts)
     {
         _world.Plan._FlopGoldArr = [.. amounts];
-        Flop.Show(() => _continued++, (amount, _) => _paid.Add(amount));
+        Flop.Show(() => _continued++, (amount, display) =>
+        {
+            _paid.Add(amount);
+            _paidFrom[display.GetSiblingIndex()].Add(amount);
+        });
         _world.Game.Run(0.3f);
     }
 
+    // Coin flights take their own random time, so two quick flips may pay in either order: each pays what its card shows.
     [Theory]
     [InlineData(0, 1, 2)]
     [InlineData(2, 0, 1)]
@@ -38,12 +44,14 @@ public sealed class FlopTests : IDisposable
         _world.Video(watched: true);
         _world.Game.Run(2f);
 
-        Assert.Equal([10, 20, 30], _paid);
+        Assert.Equal([10, 20, 30], _paid.Order());
+        Assert.Equal(30, _paid[^1]);
         int[] order = [first, second, third];
         for (var i = 0; i < 3; i++)
         {
             var shown = Flop.BoxObject!.Transform.GetChild(order[i]).GetChild(0).GetChild(0).GameObject.GetComponent<Text>()!.Value;
-            Assert.Equal(_paid[i].ToString(System.Globalization.CultureInfo.InvariantCulture), shown);
+            Assert.Equal(((i + 1) * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), shown);
+            Assert.Contains((i + 1) * 10, _paidFrom[order[i]]);
         }
     }
 
@@ -63,9 +71,9 @@ public sealed class FlopTests : IDisposable
             _world.Game.Run(2f);
 
             Assert.Equal(3, _paid.Count);
-            Assert.Equal(_paid.Order(), _paid);
             Assert.All(_paid, a => Assert.Contains(a, new[] { 10, 20, 30, 40, 50 }));
-            Assert.Equal(Flop._rewardArr, _paid);
+            Assert.Equal(Flop._rewardArr, _paid.Order());
+            Assert.Equal(Flop._rewardArr.Order(), Flop._rewardArr);
             seen.Add(string.Join(",", _paid));
         }
 

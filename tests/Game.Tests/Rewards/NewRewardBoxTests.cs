@@ -35,27 +35,31 @@ public sealed class NewRewardBoxTests : IDisposable
         Open();
         _world.Tap(Chest(4));
         _world.Tap(Chest(7));
+        Assert.Equal(7, Enumerable.Range(0, 9).Count(VideoIcon));
+        // The buttons come back 0.7 s after the first landing that finds no key left.
+        _world.Game.RunUntil(() => _paid.Count >= 1, 3f);
+        Assert.False(Box._ButtonBack!.GameObject.ActiveSelf);
+        _world.Game.Run(0.55f);
+        Assert.False(Box._ButtonBack.GameObject.ActiveSelf);
+        _world.Game.Run(0.2f);
+        Assert.True(Box._ButtonBack.GameObject.ActiveSelf && Box._ButtonVideo1!.GameObject.ActiveSelf && Box._TextNum!.GameObject.ActiveSelf);
+        _world.Game.RunUntil(() => _paid.Count == 2, 3f);
 
         Assert.Equal(2, _paid.Count);
         Assert.NotEqual(_paid[0].Amount, _paid[1].Amount);
         Assert.All(_paid, p => Assert.Equal(p.Amount.ToString(CultureInfo.InvariantCulture), p.Chest.GetChild(1).GameObject.GetComponent<Text>()!.Value));
         Assert.All(_paid, p => Assert.Contains(p.Amount, Amounts));
         Assert.Equal(0, Box.KeysLeft);
-        Assert.Equal(7, Enumerable.Range(0, 9).Count(VideoIcon));
         Assert.False(VideoIcon(4) || VideoIcon(7));
 
-        // The buttons come back 0.7 s after the last key's coins have landed.
-        Assert.False(Box._ButtonBack!.GameObject.ActiveSelf);
-        _world.Game.Run(0.55f);
-        Assert.False(Box._ButtonBack.GameObject.ActiveSelf);
-        _world.Game.Run(0.2f);
-        Assert.True(Box._ButtonBack.GameObject.ActiveSelf && Box._ButtonVideo1!.GameObject.ActiveSelf && Box._TextNum!.GameObject.ActiveSelf);
 
         _world.Tap(Chest(1));
         _world.Video(watched: false);
+        _world.Game.Run(2f);
         Assert.Equal(2, _paid.Count);
         _world.Tap(Chest(1));
         _world.Video(watched: true);
+        _world.Game.Run(2f);
         Assert.Equal(3, _paid.Count);
         Assert.Equal(3, Box.Opened);
     }
@@ -80,7 +84,7 @@ public sealed class NewRewardBoxTests : IDisposable
         Open();
         _world.Tap(Chest(0));
         _world.Tap(Chest(1));
-        _world.Game.Run(1f);
+        _world.Game.Run(2.5f);
 
         _world.Tap(Box._ButtonVideo3!);
         _world.Video(watched: true);
@@ -94,11 +98,11 @@ public sealed class NewRewardBoxTests : IDisposable
             _world.Tap(Chest(k));
         }
 
-        _world.Game.Run(1f);
+        _world.Game.Run(2.5f);
         _world.Tap(Box._ButtonVideo1!);
         _world.Video(watched: true);
         _world.Tap(Chest(5));
-        _world.Game.Run(1f);
+        _world.Game.Run(2.5f);
         _world.Tap(Box._ButtonVideo1!);
         _world.Video(watched: true);
         Assert.Equal(1, Box.KeysLeft);
@@ -115,7 +119,7 @@ public sealed class NewRewardBoxTests : IDisposable
         Open();
         _world.Tap(Chest(0));
         _world.Tap(Chest(1));
-        _world.Game.Run(1f);
+        _world.Game.Run(2.5f);
         for (var k = 2; k < 7; k++)
         {
             _world.Tap(Chest(k));
@@ -128,7 +132,7 @@ public sealed class NewRewardBoxTests : IDisposable
         _world.Tap(Chest(7));
         _world.Tap(Chest(8));
         Assert.Equal(1, Box.KeysLeft);
-        _world.Game.Run(1f);
+        _world.Game.Run(2.5f);
         Assert.Equal(9, _paid.Count);
         Assert.False(Box._ButtonVideo1!.Interactable);
         Assert.False(Box._ButtonVideo3!.Interactable);
@@ -147,11 +151,14 @@ public sealed class NewRewardBoxTests : IDisposable
         var moreAds = _world.Game.Capture.Lines.Count;
         _world.Tap(Chest(0));
         _world.Tap(Chest(1));
-        _world.Game.Run(1f);
-        Assert.Equal(1, _world.Calls("VisableBanner", 0));
+        // Each landing after the keys ran out closes the banner (two overlapping flights: twice).
+        Assert.Equal(0, _world.Calls("VisableBanner", 0));
+        _world.Game.Run(2.5f);
+        var closed = _world.Calls("VisableBanner", 0);
+        Assert.InRange(closed, 1, 2);
 
         _world.Tap(Box._ButtonBack!);
-        Assert.Equal(2, _world.Calls("VisableBanner", 0));
+        Assert.Equal(closed + 1, _world.Calls("VisableBanner", 0));
         Assert.True(_world.Game.Capture.Lines.Count > moreAds);
     }
 
