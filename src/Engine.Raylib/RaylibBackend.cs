@@ -24,6 +24,9 @@ public sealed record WindowOptions
     /// <summary>Draw plain spheres one draw call each (for measuring what batching saves).</summary>
     public bool NaiveSpheres { get; init; }
 
+    /// <summary>Draw the scene alone, without the UI canvases (for pictures of the play).</summary>
+    public bool HideUi { get; init; }
+
     /// <summary>Pause the host on focus loss, minimising and Escape in play; scripted runs turn it off so no window focus can stall them.</summary>
     public bool HostPause { get; init; } = true;
 }
@@ -40,6 +43,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
     private readonly Textures _textures;
     private readonly Fonts _fonts;
     private readonly SceneRenderer _scene;
+    private readonly bool _hideUi;
     private readonly UIRenderer _ui;
     private readonly Rl.Shader _shockWave;
     private readonly int _waveCountLoc;
@@ -78,6 +82,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
         _textures = new Textures();
         _fonts = new Fonts();
         _scene = new SceneRenderer(_textures) { NaiveSpheres = options.NaiveSpheres };
+        _hideUi = options.HideUi;
         _ui = new UIRenderer(_textures, _fonts);
         _shockWave = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.ShockWaveFragment);
         _waveCountLoc = Rl.Raylib.GetShaderLocation(_shockWave, "waveCount");
@@ -326,7 +331,10 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
             }
         }
 
-        _ui.Draw(UISystem.Of(_runtime).Draws, _viewport);
+        if (!_hideUi)
+        {
+            _ui.Draw(UISystem.Of(_runtime).Draws, _viewport);
+        }
 
         // The game's own picture, before the host's overlays.
         if (render.CaptureRequested)

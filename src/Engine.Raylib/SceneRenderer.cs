@@ -67,6 +67,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Raylib.SetShaderValue(_lit, _skyLoc, sky, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_lit, _groundLoc, ground, Rl.ShaderUniformDataType.Vec3);
 
+        if (list.BackdropMeshes.Count > 0)
+        {
+            Rl.Rlgl.DisableDepthMask();
+            Rl.Rlgl.DisableBackfaceCulling();
+            foreach (var m in list.BackdropMeshes)
+            {
+                DrawMesh(m);
+            }
+
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.EnableDepthMask();
+        }
+
         // Opaque surfaces need no blending; skipping it saves reading the target back on software renderers.
         Rl.Rlgl.DisableColorBlend();
         foreach (var m in list.OpaqueMeshes)

@@ -27,6 +27,7 @@ internal sealed class CommandLine
         .Option("scene", "NAME", "start in this scene (default: the home scene; 'demo' shows the drawing pipeline)", (o, v) => o.Scene = NonEmpty(v))
         .Option("bubbles", "N", "demo scene: number of bubbles (default 9)", (o, v) => o.Bubbles = NonNegative(v))
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
+        .Flag("no-ui", "draw the play alone, without pages, HUD or popups (for pictures of levels)", o => o.NoUi = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
         .Flag("shop", "open the skin shop once the level has started", o => o.Shop = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))

@@ -45,6 +45,9 @@ internal sealed class DesktopOptions
     /// <summary>Draw bubbles one draw call each (measurement only).</summary>
     public bool Naive { get; set; }
 
+    /// <summary>Draw the scene without the UI canvases.</summary>
+    public bool NoUi { get; set; }
+
     /// <summary>A bot plays: it taps over platforms, clears the levels and moves on after each win.</summary>
     public bool Autoplay { get; set; }
 

@@ -116,6 +116,7 @@ internal static class Program
         Height = options.WindowHeight,
         Fullscreen = options.Fullscreen,
         NaiveSpheres = options.Naive,
+        HideUi = options.NoUi,
 
         // Several scripted windows on one display take each other's focus; they must run to their end.
         HostPause = options.Frames is null,

@@ -45,6 +45,7 @@ public sealed class Material
         Color = source.Color;
         Texture = source.Texture;
         Blend = source.Blend;
+        Backdrop = source.Backdrop;
         Name = source.Name;
         _floats = new Dictionary<string, float>(source._floats);
     }
@@ -58,6 +59,12 @@ public sealed class Material
     public Texture? Texture { get; set; }
 
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
+    /// <summary>
+    /// Drawn first, over the background and under everything else, blended and writing no depth: shadows
+    /// and tiles on the back of the scene.
+    /// </summary>
+    public bool Backdrop { get; set; }
 
     /// <summary>True when the shader is a full-screen distortion rather than a surface.</summary>
     public bool IsScreenEffect => Shaders.IsScreenEffect(Shader);

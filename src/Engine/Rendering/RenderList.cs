@@ -49,6 +49,9 @@ public sealed class RenderList
 
     public Camera? Camera { get; internal set; }
 
+    /// <summary>Meshes whose material is a backdrop, back to front.</summary>
+    public List<MeshDraw> BackdropMeshes { get; } = [];
+
     public List<MeshDraw> OpaqueMeshes { get; } = [];
 
     /// <summary>Blended meshes, back to front.</summary>
@@ -65,11 +68,16 @@ public sealed class RenderList
 
     public List<ScreenEffect> ScreenEffects { get; } = [];
 
-    internal void SortTransparent() => TransparentMeshes.Sort(_farFirst);
+    internal void SortTransparent()
+    {
+        TransparentMeshes.Sort(_farFirst);
+        BackdropMeshes.Sort(_farFirst);
+    }
 
     public void Clear()
     {
         Camera = null;
+        BackdropMeshes.Clear();
         OpaqueMeshes.Clear();
         TransparentMeshes.Clear();
         Spheres.Clear();

@@ -114,6 +114,10 @@ public sealed class RenderSystem : IEngineSystem
             {
                 into.ScreenEffects.Add(new ScreenEffect(material, position));
             }
+            else if (material.Backdrop)
+            {
+                into.BackdropMeshes.Add(new MeshDraw(r, material, r.Transform.LocalToWorld, depth));
+            }
             else if (r.IsBatchableSphere)
             {
                 var s = r.Transform.LossyScale;

@@ -16,9 +16,9 @@ public static class LevelContent
     public const string KeyItemId = "key";
     public const string BombItemId = "bomb";
 
-    public static Template Template(SubLevelData data) => new(data.Name + " content", () => Build(data));
+    public static Template Template(SubLevelData data, LevelTheme theme) => new(data.Name + " content", () => Build(data, theme));
 
-    private static GameObject Build(SubLevelData data)
+    private static GameObject Build(SubLevelData data, LevelTheme theme)
     {
         var root = new GameObject("Content");
         for (var i = 0; i < data.Platforms.Count; i++)
@@ -31,9 +31,16 @@ public static class LevelContent
             platform.AddComponent<BoxCollider>().Size = p.Size;
             var body = new GameObject("Body") { Layer = PlatformLayer };
             body.Transform.SetParent(platform.Transform, worldPositionStays: false);
-            body.Transform.LocalScale = p.Size;
-            var color = p.Color is { } c ? Look.ToColor(c) : p.Motion is null ? Palette.Platform : Palette.PlatformMoving;
-            Look.Shape(body, PrimitiveShape.Box, color);
+
+            // The look sits on the front face, where the balls stand.
+            body.Transform.LocalPosition = new Vector3(0, 0, -p.Size.Z / 2);
+            var face = p.Color is { } c ? Look.ToColor(c) : p.Motion switch
+            {
+                null => theme.Platform,
+                AppearMotion => theme.PlatformComing,
+                _ => theme.PlatformMoving,
+            };
+            PlatformLook.Build(body.Transform, new Vector2(p.Size.X, p.Size.Y), face, theme.EdgeOf(face));
             if (p.Motion is not null)
             {
                 platform.AddComponent<PlatformMover>().motion = p.Motion;
@@ -43,8 +50,16 @@ public static class LevelContent
         var container = new GameObject("Container");
         container.Transform.SetParent(root.Transform, worldPositionStays: false);
         var bubbles = data.ExpandBubbles();
+        var pops = new Dictionary<Color, Template>();
+        var shape = 0;
+        var shapeEnd = data.Bubbles.Count > 0 ? data.Bubbles[0].BubbleCount : 0;
         for (var i = 0; i < bubbles.Count; i++)
         {
+            while (i >= shapeEnd && shape + 1 < data.Bubbles.Count)
+            {
+                shapeEnd += data.Bubbles[++shape].BubbleCount;
+            }
+
             var b = bubbles[i];
             var bubble = new GameObject($"Bubble{i + 1}") { Layer = BubbleLayer };
             bubble.Transform.SetParent(container.Transform, worldPositionStays: false);
@@ -61,8 +76,16 @@ public static class LevelContent
             }
             else
             {
-                var tint = b.Color is { } bc ? Look.ToColor(bc) : Palette.Bubbles[i % Palette.Bubbles.Length];
+                // One colour per shape, so each figure reads as one.
+                var tint = b.Color is { } bc ? Look.ToColor(bc) : theme.Bubbles[shape % theme.Bubbles.Count];
                 Look.Shape(bubble, PrimitiveShape.Sphere, tint);
+                if (!pops.TryGetValue(tint, out var pop))
+                {
+                    pop = Look.Droplets(tint);
+                    pops[tint] = pop;
+                }
+
+                bubble.AddComponent<BubblePop>().droplets = pop;
             }
         }
 

@@ -22,7 +22,8 @@ public static class LevelSceneBuilder
 
     public static void Build(LevelScene level, LevelMapping mapping, RotatorTuning tuning)
     {
-        var (camA, camB) = BuildCameras();
+        var theme = LevelTheme.For(Math.Max(0, mapping.Scenes.ToList().IndexOf(level.Name)));
+        var (camA, camB) = BuildCameras(theme);
         LevelsManagerRig.Build(mapping);
         var plan = new GameObject("PlanManager").AddComponent<PlanManager>();
         plan.PlanAPP_ID = ConfigServer.AppId;
@@ -42,7 +43,7 @@ public static class LevelSceneBuilder
         {
             var obj = new GameObject(sub.Name);
             obj.Transform.SetParent(holder.Transform, worldPositionStays: false);
-            obj.AddComponent<LevelLevel>().levelPrefab = LevelContent.Template(sub);
+            obj.AddComponent<LevelLevel>().levelPrefab = LevelContent.Template(sub, theme);
         }
 
         var first = level.SubLevels.OrderBy(s => s.Name, NumberText.NameComparer).First();
@@ -111,12 +112,13 @@ public static class LevelSceneBuilder
         return RectTransform.Create("CoinTarget", canvas.Transform).Place(new Vector2(0, 1), new Vector2(120), new Vector2(64, -56)).Transform;
     }
 
-    private static (VirtualCamera A, VirtualCamera B) BuildCameras()
+    private static (VirtualCamera A, VirtualCamera B) BuildCameras(LevelTheme theme)
     {
         var main = new GameObject("Main Camera");
         var camera = main.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
-        camera.ClearColor = Palette.Sky;
+        camera.ClearColor = theme.SkyBottom;
+        camera.GradientTop = theme.SkyTop;
 
         // The UI layer holds the shop's 3D previews, drawn by their own cameras.
         camera.CullingMask = ~(1 << Engine.Physics.Layers.UI);

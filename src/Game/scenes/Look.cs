@@ -59,6 +59,30 @@ public static class Look
             return go;
         });
 
+    /// <summary>A bubble's pop: a ring of small droplets thrown out in the play plane, falling a little as they fade.</summary>
+    public static Template Droplets(Color color) => new("Droplets", () =>
+    {
+        var go = new GameObject("Droplets");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.05f;
+        ps.RateOverTime = 0;
+        ps.Bursts.Add(new ParticleBurst(0f, 10));
+        ps.StartLifetime = new ValueRange(0.3f, 0.45f);
+        ps.StartSpeed = new ValueRange(5f, 8f);
+        ps.StartSize = new ValueRange(0.4f, 0.65f);
+        ps.StartColor = color;
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        ps.SizeOverLifetime = t => 1f - (0.6f * t);
+        ps.GravityModifier = 1.2f;
+        ps.Drag = 3f;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.Shape = ParticleShape.Circle;
+        ps.ShapeRadius = 0.5f;
+        ps.SharedMaterial = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha };
+        return go;
+    });
+
     /// <summary>The fading ribbon behind a ball.</summary>
     public static Template Trail(Color color) => new("Trail", () =>
     {

@@ -56,4 +56,35 @@ public class RenderListTests
         Assert.Same(a.Material, a.SharedMaterial);
         Assert.Equal(Shaders.ShockWave, a.Material.Shader);
     }
+
+    [Fact]
+    public void Backdrop_meshes_are_kept_apart_far_first_and_a_material_copy_keeps_the_flag()
+    {
+        var rt = new Runtime { RenderEnabled = false };
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -80f);
+        var backdrop = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha, Backdrop = true };
+        foreach (var z in (float[])[0f, 0.3f, -0.2f])
+        {
+            var quad = new GameObject("tile").AddComponent<MeshRenderer>();
+            quad.Shape = PrimitiveShape.Quad;
+            quad.Transform.Position = new Vector3(0f, 0f, z);
+            quad.SharedMaterial = backdrop;
+        }
+
+        // A backdrop sphere is still a backdrop: the flag wins over the sphere batch.
+        new GameObject("round").AddComponent<MeshRenderer>().SharedMaterial = new Material { Backdrop = true };
+        new GameObject("glass").AddComponent<MeshRenderer>().Material = new Material(Shaders.Unlit) { Blend = BlendMode.Alpha };
+
+        var list = new RenderList();
+        RenderSystem.Of(rt).Collect(camera, list);
+
+        Assert.Equal(4, list.BackdropMeshes.Count);
+        Assert.Empty(list.Spheres.Items);
+        Assert.Single(list.TransparentMeshes);
+        Assert.Empty(list.OpaqueMeshes);
+        var depths = list.BackdropMeshes.Select(m => m.Depth).ToArray();
+        Assert.Equal(depths.OrderDescending(), depths);
+        Assert.True(new Material(backdrop).Backdrop);
+    }
 }

@@ -1,7 +1,6 @@
-using Engine.Core;
+using System.Diagnostics;
+using System.Globalization;
 using Orvane;
-using Orvane.Managers;
-using Orvane.Scenes;
 
 namespace Game.Tests.Gameplay;
 
@@ -9,49 +8,90 @@ public class ContentTests
 {
     private const float MaxSecondsPerSubLevel = 400f;
 
-    // How the moving platforms stand when the pair reaches a sub-level depends on everything played
-    // before it, so each level is played through from its start: with the bot there from the home
-    // scene on, as --autoplay runs it, and with a player who waits before the first tap.
-    public static TheoryData<int, float> Plays => new()
+    /// <summary>
+    /// The bot plays every level through from the home scene, as --autoplay runs it, and again with a
+    /// player who waits before the first tap: how the moving platforms stand when the pair reaches a
+    /// sub-level depends on everything played before it. A runtime is one per process, so the plays run
+    /// side by side in processes of the difficulty tool, each a fresh headless runtime.
+    /// </summary>
+    [Fact]
+    public async Task Bot_clears_every_sub_level_played_through()
     {
-        { 1, 0f }, { 2, 0f }, { 3, 0f }, { 4, 0f }, { 5, 0f }, { 6, 0f },
-        { 1, 2.5f }, { 2, 2.5f }, { 3, 2.5f }, { 4, 2.5f }, { 5, 2.5f }, { 6, 2.5f },
-    };
+        var levels = LevelMapping.Load().MaxBaseLevel;
+        var plays = (float[])[0f, 2.5f];
+        using var slots = new SemaphoreSlim(Environment.ProcessorCount);
+        var runs = plays.SelectMany(wait => Enumerable.Range(1, levels).Select(level => Run(level, wait, slots))).ToList();
+        var results = await Task.WhenAll(runs);
 
-    [Theory]
-    [MemberData(nameof(Plays))]
-    public void Bot_clears_every_sub_level_played_through(int level, float firstTapAfter)
+        var failures = results.Where(r => r.ExitCode != 0).Select(r => r.Report).ToList();
+        Assert.Equal(levels * plays.Length, results.Length);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>By the data alone (the bot's taps left out), each third of the levels is harder than the one before.</summary>
+    [Fact]
+    public async Task The_levels_grow_harder_on_average()
     {
-        using var game = new GameHost();
-        HomeScene.StartLevel = level == 1 ? null : level;
-        if (firstTapAfter == 0)
-        {
-            var bot = new GameObject("Bot");
-            bot.AddComponent<AutoPlayer>();
-            game.Runtime.Scenes.DontDestroyOnLoad(bot);
-        }
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        start.ArgumentList.Add(DifficultyTool());
+        start.ArgumentList.Add("--no-play");
+        using var process = Process.Start(start)!;
+        var table = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.Equal(0, process.ExitCode);
 
-        game.Runtime.Scenes.LoadScene(GameScenes.Home);
-        game.RunUntil(() => game.Rotator is { pack: not null }, 10f);
-        if (firstTapAfter > 0)
-        {
-            game.Run(firstTapAfter);
-            new GameObject("Bot").AddComponent<AutoPlayer>();
-        }
+        var scores = table.Split('\n')
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(cells => cells.Length >= 9 && int.TryParse(cells[0], CultureInfo.InvariantCulture, out _))
+            .Select(cells => double.Parse(cells[8], CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.Equal(LevelMapping.Load().MaxBaseLevel, scores.Count);
+        var third = scores.Count / 3;
+        var means = Enumerable.Range(0, 3).Select(k => scores.Skip(k * third).Take(third).Average()).ToList();
+        Assert.True(means[0] < means[1] && means[1] < means[2], $"mean scores by thirds: {string.Join(", ", means)}\n{table}");
+    }
 
-        var index = game.SubLevels.currentIndex;
-        var since = game.Runtime.Time.Time;
-        while (ManagersControl.Instance!.gameManager!.CurrentState != GameManager.GameState.Win)
+    private static async Task<(int ExitCode, string Report)> Run(int level, float wait, SemaphoreSlim slots)
+    {
+        await slots.WaitAsync();
+        try
         {
-            game.Runtime.Frame(GameHost.Frame);
-            Assert.NotEqual(Rotator.RotatorState.Failed, game.Rotator.state);
-            if (game.SubLevels.currentIndex != index)
+            var start = new ProcessStartInfo("dotnet")
             {
-                (index, since) = (game.SubLevels.currentIndex, game.Runtime.Time.Time);
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in (string[])[DifficultyTool(), "--play", level.ToString(CultureInfo.InvariantCulture),
+                         "--wait", wait.ToString(CultureInfo.InvariantCulture), "--bound", MaxSecondsPerSubLevel.ToString(CultureInfo.InvariantCulture)])
+            {
+                start.ArgumentList.Add(a);
             }
 
-            Assert.True(game.Runtime.Time.Time - since < MaxSecondsPerSubLevel,
-                $"Level {level}, sub-level {index} not cleared in {MaxSecondsPerSubLevel} s; {game.SubLevels.current?.GetRemainCount()} bubbles left.");
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            await process.WaitForExitAsync();
+            return (process.ExitCode, $"Level {level}, first tap after {wait} s:\n{await output}{await errors}");
         }
+        finally
+        {
+            slots.Release();
+        }
+    }
+
+    /// <summary>The tool's build beside this one: tools/Difficulty/bin/(configuration)/(framework)/Difficulty.dll.</summary>
+    private static string DifficultyTool()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var root = here;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Orvane.slnx")))
+        {
+            root = root.Parent;
+        }
+
+        Assert.NotNull(root);
+        var path = Path.Combine(root.FullName, "tools", "Difficulty", "bin", here.Parent!.Name, here.Name, "Difficulty.dll");
+        Assert.True(File.Exists(path), $"{path} is missing; the test project builds it");
+        return path;
     }
 }

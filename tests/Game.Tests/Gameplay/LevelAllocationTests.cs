@@ -28,14 +28,17 @@ public class LevelAllocationTests
 
         var quiet = 0;
         var noisy = new List<string>();
-        for (var frame = 0; frame < 600 && game.Rotator.state == Rotator.RotatorState.Running; frame++)
+        // Frames that change sub-level (spawning the next one) are not play; the level goes on past them.
+        for (var frame = 0; frame < 1500 && quiet < 600 && game.SubLevels.current is not null; frame++)
         {
+            var running = game.Rotator.state == Rotator.RotatorState.Running;
             var (taps, sounds) = (bot.Taps, audio.Starts);
             var remaining = game.SubLevels.current!.GetRemainCount();
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Runtime.Frame(GameHost.Frame);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (taps != bot.Taps || sounds != audio.Starts || remaining != game.SubLevels.current!.GetRemainCount())
+            if (!running || game.Rotator.state != Rotator.RotatorState.Running || game.SubLevels.current is null
+                || taps != bot.Taps || sounds != audio.Starts || remaining != game.SubLevels.current.GetRemainCount())
             {
                 continue;
             }

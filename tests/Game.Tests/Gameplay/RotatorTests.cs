@@ -329,13 +329,19 @@ public class RotatorTests
         game.SubLevels.current!.ClearAll();
         game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running && !r.isSwaping, 10f);
 
-        // The sweep meets only the platform under the pivot and the bubbles put there.
+        // The sweep meets only the platform under the pivot and the bubbles put there, wherever the
+        // layout puts the other platforms.
         foreach (var ball in game.SubLevels.current!.balls)
         {
             if (ball.GameObject.GetComponent<Collider>() is { } collider)
             {
                 collider.Enabled = false;
             }
+        }
+
+        foreach (var platform in game.Runtime.FindObjectsOfType<BoxCollider>())
+        {
+            platform.Enabled = platform.Transform == r.Transform.Parent;
         }
 
         BigCut(game, r, colliders - 1);

@@ -74,8 +74,12 @@ public sealed record PlatformData
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
 [JsonDerivedType(typeof(PingPongMotion), "pingpong")]
 [JsonDerivedType(typeof(TurnMotion), "turn")]
+[JsonDerivedType(typeof(AppearMotion), "appear")]
 public abstract record PlatformMotion
 {
+    /// <summary>Whether the platform is there to land on; one that comes and goes says when.</summary>
+    public virtual bool ShownAt(float secondsSinceSpawn) => true;
+
     /// <summary>Displacement of the centre from its spawn position, in the play plane.</summary>
     public abstract Vector2 OffsetAt(float secondsSinceSpawn);
 
@@ -128,5 +132,32 @@ public sealed record TurnMotion : PlatformMotion
             throw check.Error($"{path}.degreesPerSecond", ContentCheck.Invariant(
                 $"must be between 1 and 360 either way (is {DegreesPerSecond})"));
         }
+    }
+}
+
+/// <summary>
+/// Stands still but comes and goes: there for <see cref="Shown"/> seconds, then gone for the rest of each
+/// period. A platform the pair stands on stays until the pair has left it.
+/// </summary>
+public sealed record AppearMotion : PlatformMotion
+{
+    /// <summary>Seconds of one cycle, starting with the platform there.</summary>
+    public required float Period { get; init; }
+
+    /// <summary>Seconds of each cycle the platform is there.</summary>
+    public required float Shown { get; init; }
+
+    public override Vector2 OffsetAt(float secondsSinceSpawn) => Vector2.Zero;
+
+    public override float AngleAt(float secondsSinceSpawn) => 0f;
+
+    public override bool ShownAt(float secondsSinceSpawn) => secondsSinceSpawn % Period < Shown;
+
+    internal override void Validate(ContentCheck check, string path)
+    {
+        check.Between(Period, 1f, 60f, $"{path}.period");
+
+        // Too short a showing leaves no time to land; a full one never goes.
+        check.Between(Shown, 0.5f, Period - 0.5f, $"{path}.shown");
     }
 }

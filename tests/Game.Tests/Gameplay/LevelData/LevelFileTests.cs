@@ -121,7 +121,7 @@ public class LevelFileTests
     }
 
     /// <summary>Sets (or, with a null value, removes) the field at a path like "subLevels[1].bubbles[0].count".</summary>
-    private static string Edit(string json, string path, string? valueJson)
+    internal static string Edit(string json, string path, string? valueJson)
     {
         var root = JsonNode.Parse(json)!;
         var steps = Regex.Matches(path, @"[^.\[\]]+|\[\d+\]").Select(m => m.Value).ToList();

@@ -49,6 +49,59 @@ public class ShippedLevelsTests
         Assert.True(misses.Count == 0, "out of reach: " + string.Join("; ", misses));
     }
 
+    /// <summary>A shipped level with one field broken is refused with its own file name and the field's path.</summary>
+    [Theory]
+    [InlineData("Levels/Level1.json", "subLevels[0].startPos", "[3, 3]", "subLevels[0].startPos (3, 3) lies over no platform")]
+    [InlineData("Levels/Level3.json", "subLevels[0].bubbles[0].count", "0", "subLevels[0].bubbles[0].count must be ≥ 1")]
+    [InlineData("Levels/Level12.json", "subLevels[1].platforms[1].motion.shown", "4.37", "subLevels[1].platforms[1].motion.shown must be ≤ 3.87")]
+    [InlineData("Levels/Level12.json", "subLevels[1].platforms[1].motion.period", null, "subLevels[1].platforms[1].motion.period is required")]
+    [InlineData("Levels/Level12.json", "subLevels[0].platforms[1].motion.degreesPerSecond", "0", "subLevels[0].platforms[1].motion.degreesPerSecond must be between 1 and 360")]
+    [InlineData("Levels/Level20.json", "subLevels[3].platforms[0].size", "[4, 4]", "subLevels[3].platforms[0].size: must be an array of finite numbers [x, y, z]")]
+    [InlineData("Levels/Level30.json", "subLevels[1].bubbles[0].keys[0]", "999", "subLevels[1].bubbles[0].keys[0] must be ≤")]
+    [InlineData("Levels/Level30.json", "subLevels[3].name", "\"LevelLevel0\"", "subLevels[3].name \"LevelLevel0\" sorts before \"LevelLevel3\"")]
+    public void ABrokenCopyOfAShippedLevelNamesTheFileAndTheField(string file, string path, string? value, string expected)
+    {
+        var text = Assets.ReadAllText(file);
+        Assert.Equal("Level", LevelFile.Parse(text, file).Name[..5]);
+
+        var e = Assert.Throws<InvalidDataException>(() => LevelFile.Parse(LevelFileTests.Edit(text, path, value), file));
+
+        Assert.StartsWith(file + ": ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    /// <summary>
+    /// Each sub-level starts with the camera on its start at the normal distance: everything in it, and
+    /// everywhere a platform moves to, must be on screen then, clear of the side and bottom margins and of
+    /// the HUD's band at the top.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void EverySubLevelFitsThePortraitViewFromItsStart(string file)
+    {
+        var halfHeight = Rotator.DEFAULT_CAM_DIST * MathF.Tan(Orvane.Scenes.LevelSceneBuilder.FieldOfView * MathF.PI / 360f);
+        var halfWidth = halfHeight * 9f / 16f;
+        var min = new Vector2(-halfWidth * (1 - (2 * 48f / 1080f)), -halfHeight * (1 - (2 * 64f / 1920f)));
+        var max = new Vector2(-min.X, halfHeight * (1 - (2 * 240f / 1920f)));
+
+        var outside = new List<string>();
+        foreach (var sub in LevelFile.Load(file).SubLevels)
+        {
+            bool Inside(Vector2 low, Vector2 high) =>
+                low.X - sub.StartPos.X >= min.X && low.Y - sub.StartPos.Y >= min.Y
+                && high.X - sub.StartPos.X <= max.X && high.Y - sub.StartPos.Y <= max.Y;
+
+            outside.AddRange(sub.ExpandBubbles().Index()
+                .Where(b => !Inside(b.Item.Position - new Vector2(b.Item.Radius), b.Item.Position + new Vector2(b.Item.Radius)))
+                .Select(b => $"{sub.Name} bubble {b.Index} at {b.Item.Position}"));
+            outside.AddRange(sub.Platforms.Index()
+                .Where(p => p.Item.Bounds() is var (low, high) && !Inside(low, high))
+                .Select(p => $"{sub.Name} platform {p.Index} at {p.Item.Position}"));
+        }
+
+        Assert.True(outside.Count == 0, "off screen at the start: " + string.Join("; ", outside));
+    }
+
     /// <summary>
     /// Overlapping bubbles read as one; a bubble over a platform, anywhere it moves, hides where to
     /// land; overlapping platforms leave it unclear which one the pair stands on.
