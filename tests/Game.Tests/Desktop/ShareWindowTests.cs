@@ -2,6 +2,9 @@ namespace Game.Tests.Desktop;
 
 public sealed class ShareWindowTests : IDisposable
 {
+    // The bot clears level 1 in about 46 s of game time; the share follows 2 s later.
+    private const int Frames = 3300;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-share-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -16,11 +19,11 @@ public sealed class ShareWindowTests : IDisposable
         var data = Path.Combine(_dir, "data");
 
         var (code, _, stderr) = GameProcess.Run("--autoplay", "--popup", "分享", "--log", "--ads", "success", "--seed", "1",
-            "--frames", "2400", "--data-dir", data);
+            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data);
 
         Assert.True(code == 0, stderr);
         var lines = stderr.Split('\n').Select(l => l.Trim()).ToList();
-        Assert.Contains("截屏...", lines);
+        Assert.True(lines.Contains("截屏..."), $"the bot did not clear level 1 within {Frames} frames: give the run more");
         Assert.Contains("未弹出过分享", lines);
         Assert.Contains("分享奖励", lines);
         Assert.DoesNotContain("111", lines);
