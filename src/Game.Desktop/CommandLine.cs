@@ -39,19 +39,24 @@ internal sealed class CommandLine
         .Flag("debug", "F12 opens a debug page with one button per launcher command", o => o.Debug = true)
         .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
         .Option("extra-bubbles", "N", "with --page: add N floating bubbles over the view (to measure)", (o, v) => o.Extra["extra-bubbles"] = NonNegative(v).ToString(CultureInfo.InvariantCulture))
-        .Flag("no-ui", "with --page: hide every screen canvas (to measure the play without it)", o => o.Extra["no-ui"] = "1")
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
-    public CommandLine Option(string name, string valueName, string help, Action<DesktopOptions, string> apply)
-    {
-        _definitions.Add(new OptionDefinition(name, valueName, help, apply));
-        return this;
-    }
+    public CommandLine Option(string name, string valueName, string help, Action<DesktopOptions, string> apply) =>
+        Define(new OptionDefinition(name, valueName, help, apply));
 
-    public CommandLine Flag(string name, string help, Action<DesktopOptions> apply)
+    public CommandLine Flag(string name, string help, Action<DesktopOptions> apply) =>
+        Define(new OptionDefinition(name, null, help, (o, _) => apply(o)));
+
+    // A name defined twice would leave the second definition dead: the parser takes the first.
+    private CommandLine Define(OptionDefinition definition)
     {
-        _definitions.Add(new OptionDefinition(name, null, help, (o, _) => apply(o)));
+        if (_definitions.Exists(d => d.Name == definition.Name))
+        {
+            throw new InvalidOperationException($"--{definition.Name} is defined twice");
+        }
+
+        _definitions.Add(definition);
         return this;
     }
 

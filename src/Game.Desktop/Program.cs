@@ -214,7 +214,7 @@ internal static class Program
             var aid = preview.AddComponent<Orvane.UI.PagePreview>();
             aid.page = page;
             aid.extraBubbles = options.Extra.TryGetValue("extra-bubbles", out var n) ? int.Parse(n, CultureInfo.InvariantCulture) : 0;
-            aid.showUI = !options.Extra.ContainsKey("no-ui");
+            aid.showUI = !options.NoUi;
             runtime.Scenes.DontDestroyOnLoad(preview);
         }
 

@@ -25,10 +25,11 @@ internal static class PlayPage
         var page = Pages.Page("GamePage", canvas, popup: false);
         ui.gamePage = page.GameObject;
 
-        var coins = Ui.NumberLabel("Coins", page, Icons.Coin, new Vector2(0, 1), new Vector2(Side + 16, Top), 300);
+        // The HUD keeps to the top 240 units of the canvas, the band every level leaves free of play.
+        var coins = Ui.NumberLabel("Coins", page, Icons.Coin, new Vector2(0, 1), new Vector2(Side + 16, Top), 300, 92);
         coins.GameObject.AddComponent<BalanceTextUI>();
 
-        var bubbles = Ui.NumberLabel("BallCount", page, Icons.Dot, new Vector2(0, 1), new Vector2(Side + 16, Top - 128), 240);
+        var bubbles = Ui.NumberLabel("BallCount", page, Icons.Dot, new Vector2(0, 1), new Vector2(Side + 16, Top - 100), 220, 76);
         bubbles.Transform.Parent!.GetChild(0).GameObject.GetComponent<Image>()!.Color = Palette.Bubbles[1];
         bubbles.GameObject.AddComponent<BallCountTextUI>();
 
@@ -53,10 +54,10 @@ internal static class PlayPage
     // The level number on a card at the top centre, with one pip per sub-level below it.
     private static void Level(Transform page, int subLevelCount)
     {
-        var card = Ui.RoundedPanel("Level", page, Palette.Panel.WithAlpha(0.92f), new Vector2(0.5f, 1), new Vector2(280, 200), new Vector2(0, Top));
+        var card = Ui.RoundedPanel("Level", page, Palette.Panel.WithAlpha(0.92f), new Vector2(0.5f, 1), new Vector2(280, 176), new Vector2(0, Top));
         card.RaycastTarget = false;
         Ui.Caption("Caption", card.Transform, "关卡", 36, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(260, 50));
-        var number = Ui.Label("Number", card.Transform, "1", 76, new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(260, 90));
+        var number = Ui.Label("Number", card.Transform, "1", 70, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(260, 82));
         Ui.Embolden(number);
         number.GameObject.AddComponent<LevelText>();
 
@@ -65,7 +66,7 @@ internal static class PlayPage
         var width = (subLevelCount - 1) * gap;
         for (var k = 1; k <= subLevelCount; k++)
         {
-            var at = new Vector2(((k - 1) * gap) - (width / 2), 26);
+            var at = new Vector2(((k - 1) * gap) - (width / 2), 22);
             Ui.Icon("Pip" + k, card.Transform, Icons.Dot, new Vector2(0.5f, 0), new Vector2(28), at, Palette.ButtonDisabled.WithAlpha(0.45f));
             var lit = Ui.Icon("PipLit" + k, card.Transform, Icons.Dot, new Vector2(0.5f, 0), new Vector2(28), at, Palette.ButtonGo);
             lit.Enabled = false;

@@ -143,12 +143,14 @@ public static class Ui
     /// <summary>
     /// A count beside its icon (coins, keys) on a soft white pill, in a heavy figure style; returns the count's label.
     /// </summary>
-    public static Text NumberLabel(string name, Transform parent, string icon, Vector2 anchor, Vector2 position, float width = 300)
+    public static Text NumberLabel(string name, Transform parent, string icon, Vector2 anchor, Vector2 position, float width = 300,
+        float height = 104)
     {
-        var pill = RoundedPanel(name, parent, Palette.Panel.WithAlpha(0.92f), anchor, new Vector2(width, 104), position);
+        var pill = RoundedPanel(name, parent, Palette.Panel.WithAlpha(0.92f), anchor, new Vector2(width, height), position);
         pill.RaycastTarget = false;
-        Icon("Icon", pill.Transform, icon, new Vector2(0, 0.5f), new Vector2(120), new Vector2(-16, 0));
-        var text = Label("Count", pill.Transform, "0", 64, new Vector2(0.5f), new Vector2(50, 0), new Vector2(width - 140, 100));
+        var scale = height / 104f;
+        Icon("Icon", pill.Transform, icon, new Vector2(0, 0.5f), new Vector2(120 * scale), new Vector2(-16 * scale, 0));
+        var text = Label("Count", pill.Transform, "0", 64 * scale, new Vector2(0.5f), new Vector2(50 * scale, 0), new Vector2(width - (140 * scale), height - 4));
         Embolden(text);
         return text;
     }

@@ -4,6 +4,25 @@ namespace Game.Tests.Desktop;
 
 public class CommandLineTests
 {
+    // A developer's option nobody can find is as good as none: each is defined once and has its README row.
+    [Fact]
+    public void Every_option_is_defined_once_and_listed_in_the_readme()
+    {
+        var names = System.Text.RegularExpressions.Regex.Matches(CommandLine.Standard().Usage(), @"--([a-z][a-z-]*)")
+            .Select(m => m.Groups[1].Value).Distinct().ToList();
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "README.md")))
+        {
+            root = root.Parent!;
+        }
+
+        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+
+        Assert.Contains("data-dir", names);
+        Assert.All(names, n => Assert.Contains($"| `--{n}", readme));
+        Assert.Throws<InvalidOperationException>(() => CommandLine.Standard().Flag("log", "again", _ => { }));
+    }
+
     [Fact]
     public void Every_standard_option_reaches_the_options()
     {
