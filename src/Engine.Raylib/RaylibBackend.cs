@@ -335,6 +335,13 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
         {
             _ui.Draw(UISystem.Of(_runtime).Draws, _viewport);
         }
+
+        // The game's own picture, before the host's overlays.
+        if (render.CaptureRequested)
+        {
+            render.DeliverCapture(ReadFrame());
+        }
+
         overlay?.Invoke();
         if (_screenshotPath is { } path)
         {
@@ -407,6 +414,43 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
 
         target = Rl.Raylib.LoadRenderTexture(w, h);
         Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
+    }
+
+    // The finished picture of the game's area (without the letterbox bars) as a texture made by code.
+    private Texture2D ReadFrame()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = Rl.Raylib.LoadImageFromScreen();
+        try
+        {
+            Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
+            var scale = image.Width / (float)Math.Max(1, WindowSize.Width);
+            var x = (int)(_viewport.X * scale);
+            var y = (int)(_viewport.Y * scale);
+            var w = Math.Clamp((int)(_viewport.Width * scale), 1, image.Width - x);
+            var h = Math.Clamp((int)(_viewport.Height * scale), 1, image.Height - y);
+            var src = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var rows = new byte[w * h * 4];
+            for (var row = 0; row < h; row++)
+            {
+                // Screen rows run top-down; the engine's run bottom-up.
+                src.Slice((((y + row) * image.Width) + x) * 4, w * 4).CopyTo(rows.AsSpan((h - 1 - row) * w * 4));
+            }
+
+            // Blending leaves the framebuffer's alpha anywhere; the picture on screen is opaque.
+            for (var i = 3; i < rows.Length; i += 4)
+            {
+                rows[i] = 255;
+            }
+
+            var frame = new Texture2D(w, h) { Name = "screenshot" };
+            frame.SetPixels(rows);
+            return frame;
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
     }
 
     private static bool SaveScreenshot(string path)

@@ -72,6 +72,9 @@ internal sealed class DesktopOptions
     /// <summary>A debug launcher command run once the main page is up.</summary>
     public string? Popup { get; set; }
 
+    /// <summary>F12 opens the debug page with a button per launcher command.</summary>
+    public bool Debug { get; set; }
+
     /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = [];
 }

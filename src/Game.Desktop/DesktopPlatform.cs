@@ -19,12 +19,18 @@ internal static class DesktopPlatform
         {
             DeviceId = DeviceId(),
         };
+        services.Share = new DesktopShare(PlayerStorage.Folder, LocalTime.Of(runtime).Clock);
         TdScenes.Instance.init();
         if (options.Popup is { } word)
         {
             var launcher = new GameObject(runtime, "PopupOnMainPage");
             launcher.AddComponent<PopupOnMainPage>().word = word;
             runtime.Scenes.DontDestroyOnLoad(launcher);
+        }
+
+        if (options.Debug)
+        {
+            DebugPage.Install(runtime);
         }
     }
 

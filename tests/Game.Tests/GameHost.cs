@@ -70,6 +70,21 @@ public sealed class GameHost : IDisposable
 
     public void Run(float seconds) => Runtime.RunSeconds(seconds, Frame);
 
+    /// <summary>Wins the loaded level for real: start, the first tap, then every sub-level cleared in turn; returns at the win.</summary>
+    public void WinLevel()
+    {
+        var manager = ManagersControl.Instance!.gameManager!;
+        manager.GameStart();
+        Rotator.OnClick();
+        var start = Runtime.Time.Time;
+        while (manager.CurrentState != GameManager.GameState.Win)
+        {
+            SubLevels.current?.ClearAll();
+            Run(0.1f);
+            Assert.True(Runtime.Time.Time - start < 60f, "the level was not won within a minute");
+        }
+    }
+
     /// <summary>Runs frames until the condition holds; fails after the given game time.</summary>
     public void RunUntil(Func<bool> condition, float maxSeconds)
     {

@@ -15,6 +15,7 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<Action<Texture2D>> _captures = [];
     private Runtime? _runtime;
     private uint _seedCounter;
 
@@ -54,6 +55,26 @@ public sealed class RenderSystem : IEngineSystem
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>True while a <see cref="RequestCapture"/> waits for the backend's next finished frame.</summary>
+    public bool CaptureRequested => _captures.Count > 0;
+
+    /// <summary>
+    /// Asks for the next finished frame (3D and UI, as the player sees it) as a texture. The backend answers after
+    /// drawing it; a runtime that draws nothing never answers.
+    /// </summary>
+    public void RequestCapture(Action<Texture2D> captured) => _captures.Add(captured);
+
+    /// <summary>The backend hands over the finished frame: every waiting request gets it, once.</summary>
+    public void DeliverCapture(Texture2D frame)
+    {
+        var waiting = _captures.ToArray();
+        _captures.Clear();
+        foreach (var captured in waiting)
+        {
+            captured(frame);
+        }
     }
 
     /// <summary>Cameras that draw into textures, in ascending depth.</summary>

@@ -82,6 +82,19 @@ public sealed class Texture2D : Texture
         return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
     }
 
+    /// <summary>Replaces every pixel (RGBA, 8 bits each, rows from the bottom up) and marks them for upload.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = _pixels ?? throw new InvalidOperationException($"'{Name}' comes from a file; its pixels cannot be set.");
+        if (rgba.Length != pixels.Length)
+        {
+            throw new ArgumentException($"'{Name}' needs {pixels.Length} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        rgba.CopyTo(pixels);
+        Version++;
+    }
+
     /// <summary>Marks pixel changes as ready for upload.</summary>
     public void Apply() => Version++;
 }

@@ -17,9 +17,13 @@ public partial class PlanManager
     public void ShowChaping(bool _only = false, Action? _callback = null, Action? actionFail = null) =>
         PellixAdsManager.ShowChaPing();
 
-    /// <summary>No share service is connected: nothing happens and the callback never runs.</summary>
+    /// <summary>Shares the screenshot through the host's share service; <paramref name="_callback"/> runs once it is shared, never without one.</summary>
     public void ShareVideo(Action? _callback)
     {
+        if (screenShot is { } shot && Orvane.PlatformServices.Of(GameObject.Runtime).Share?.Share(shot) == true)
+        {
+            _callback?.Invoke();
+        }
     }
 
     public void VisibleBanner(bool _visible, int _position = Banner_BOTTOM)

@@ -3,10 +3,9 @@ using Engine.Core;
 /// <summary>The reward popups the plan holds and the tables they pay out from.</summary>
 public partial class PlanManager
 {
-    // The popups are typed loosely until their own components exist; the plan only hides them.
-    public Behaviour? _EnterExtend;
+    public UIEnterExtend? _EnterExtend;
 
-    public Behaviour? _CaptureScreens;
+    public CaptureScreens? _CaptureScreens;
 
     public NewRewardBox? _RewardBox;
 

@@ -9,7 +9,7 @@ public partial class PlanManager : Behaviour
     /// <summary>The channel's ad type; it decides how the popups' secondary buttons appear.</summary>
     public ADTYPE AdType;
 
-    /// <summary>The image the share page shows; no share service is connected, so nothing fills it.</summary>
+    /// <summary>The image the share page shows: the frame of the last <see cref="SetCapture"/>.</summary>
     public Texture2D? screenShot;
 
     public enum ADTYPE
@@ -27,8 +27,6 @@ public partial class PlanManager : Behaviour
         StartCoroutine(RequestOpenInfo());
     }
 
-    /// <summary>The screenshot hook; it captures nothing.</summary>
-    public void SetCapture()
-    {
-    }
+    /// <summary>Takes the next finished frame as the picture to share; without a window nothing is drawn, so nothing is taken.</summary>
+    public void SetCapture() => RenderSystem.Of(GameObject.Runtime).RequestCapture(frame => screenShot = frame);
 }

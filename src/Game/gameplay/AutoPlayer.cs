@@ -11,7 +11,7 @@ namespace Orvane;
 /// When nothing has been cut for a while it wanders: it lands at random on platforms other than the
 /// one it came from, so that no layout can keep it shuttling between platforms with nothing in reach.
 /// </summary>
-public class AutoPlayer : Behaviour
+public partial class AutoPlayer : Behaviour
 {
     private const float Patience = 1080f;
 
@@ -52,7 +52,9 @@ public class AutoPlayer : Behaviour
             return;
         }
 
-        if (moveOn && ManagersControl.Instance?.gameManager is { CurrentState: GameManager.GameState.Win } game && game != wonIn)
+        // The win page comes once the post-win popup is answered (see AnswerPopups).
+        if (moveOn && ManagersControl.Instance?.gameManager is { CurrentState: GameManager.GameState.Win } game && game != wonIn
+            && ManagersControl.Instance.uiManager?.winPage is { ActiveInHierarchy: true } && !popupOpen)
         {
             wonIn = game;
             ManagersControl.Instance.uiManager?.NextLevel();

@@ -36,6 +36,7 @@ public static class LevelSceneBuilder
         plan._Roulette = DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData);
         BuildDailyRecord();
         RewardPopups.Build(plan);
+        SharePopups.Build(plan);
 
         var holder = new GameObject("LevelLevels");
         foreach (var sub in level.SubLevels)

@@ -14,6 +14,9 @@ public sealed class PlatformServices : IEngineSystem
 
     public IAnalytics Analytics { get; set; } = new NoAnalytics();
 
+    /// <summary>Where shared screenshots go; none where the host cannot share.</summary>
+    public IImageShare? Share { get; set; }
+
     /// <summary>The game's random numbers; the host seeds it (`--seed`) so a run can be repeated.</summary>
     public RandomSource Random { get; set; } = new();
 

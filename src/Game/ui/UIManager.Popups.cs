@@ -4,8 +4,9 @@ using Engine.Core;
 namespace Orvane.Managers;
 
 /// <summary>
-/// The reward offers the page flow waits for. Until the reward popups exist in the scene, each offer only
-/// logs its name and ends at once, so the main page and the win page follow without waiting.
+/// The reward offers around the page flow: the sign-in offered by itself on the main page after the first win
+/// of the run, one popup after every win in a fixed rotation by level index, and the sign-in, wheel and share
+/// buttons. Each offer opens its popup and waits until its reward or close action has marked it done.
 /// </summary>
 public partial class UIManager
 {
@@ -19,24 +20,185 @@ public partial class UIManager
     private IEnumerator SignInCheck()
     {
         Log.Info("SignInCheck");
-        yield break;
+        if (currentLevelCompleteCount != 1)
+        {
+            yield break;
+        }
+
+        Log.Info("SignInCheck" + currentLevelCompleteCount);
+        var quests = GameObject.FindObjectOfType<SimpleQuest>();
+        if (quests?.GetQuestNodeByReference(AppVars.SignInMarker) is not { } marker)
+        {
+            yield break;
+        }
+
+        Log.Info("每日签到激活");
+        quests.RemoveQuestNode(marker);
+        btnSignIn?.GameObject.SetActive(true);
+        yield return ShowSignIn();
     }
 
     private IEnumerator RunWin()
     {
         StopRecordVideo();
-        yield break;
+        if (LevelsManager.Instance is not { } levels)
+        {
+            yield return ShowLotter();
+            yield break;
+        }
+
+        // The remainder keeps the index's sign: a negative index offers nothing.
+        switch (levels.CurrentLevelIndex % 4)
+        {
+            case 0:
+                yield return ShowQuickClick();
+                break;
+            case 1:
+                yield return ShowLotter();
+                break;
+            case 2:
+                yield return ShowFlopBox();
+                break;
+            case 3:
+                yield return ShowLotter2();
+                break;
+        }
     }
 
     private IEnumerator ShowSignIn()
     {
         Log.Info("显示签到");
-        yield break;
+        if (PlanManager.Instance?._Day7 is not { } day7)
+        {
+            yield break;
+        }
+
+        Log.Info(day7.isSameDay() ? "今日已领" : "今日未领");
+        if (AppVars.Instance is { } vars)
+        {
+            vars.hasShowSignIn = true;
+        }
+
+        var isOk = false;
+        day7.Show((propId, gold, _) =>
+        {
+            if (gold > 0)
+            {
+                AddMoney(gold);
+            }
+
+            if (propId > 0)
+            {
+                skinPage?.ActivateSkinByIndex(propId - 1);
+            }
+
+            Log.Info("领取道具:" + propId);
+            Log.Info("领取金币:" + gold);
+            isOk = true;
+        });
+        yield return new WaitUntil(() => isOk);
     }
 
     private IEnumerator ShowLotter()
     {
         Log.Info("转盘");
-        yield break;
+        if (PlanManager.Instance?._Roulette is not { } wheel)
+        {
+            yield break;
+        }
+
+        Log.Info(wheel.GetRouleOnce() ? "完成过转盘" : "从未完成过转盘");
+        if (AppVars.Instance is { } vars)
+        {
+            vars.hasShowLottery = true;
+        }
+
+        var isOk = false;
+        wheel.Show(
+            (num, _) =>
+            {
+                Log.Info(num.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (num >= 100)
+                {
+                    AddMoney(num);
+                }
+                else
+                {
+                    skinPage?.ActivateSkinByIndex(num - 1);
+                }
+
+                isOk = true;
+            },
+            () => isOk = true);
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private IEnumerator ShowFlopBox()
+    {
+        Log.Info("翻牌");
+        if (PlanManager.Instance?._Flop is not { } flop)
+        {
+            yield break;
+        }
+
+        var isOk = false;
+        flop.Show(
+            () =>
+            {
+                Log.Info("关闭页面：");
+                isOk = true;
+            },
+            // Each card pays as it turns; the offer ends only when the player leaves.
+            (gold, _) => Credit("获得金币：", gold));
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private IEnumerator ShowLotter2()
+    {
+        Log.Info("九宫格宝箱");
+        if (PlanManager.Instance?._RewardBox is not { } chest)
+        {
+            yield break;
+        }
+
+        var isOk = false;
+        chest.Show(
+            (gold, _) =>
+            {
+                Credit("获得金币:", gold);
+                isOk = true;
+            },
+            () => isOk = true);
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private IEnumerator ShowQuickClick()
+    {
+        Log.Info("点击宝箱");
+        if (PlanManager.Instance?._QuickClick is not { } quick)
+        {
+            yield break;
+        }
+
+        var isOk = false;
+        quick.Show(gold =>
+        {
+            Credit("获得金币:", gold);
+            isOk = true;
+        });
+
+        // The quick tap declines to open in some channels and then never reports: the win page must not wait for it.
+        if (!quick.GameObject.ActiveSelf)
+        {
+            yield break;
+        }
+
+        yield return new WaitUntil(() => isOk);
+    }
+
+    private void Credit(string logLine, int gold)
+    {
+        Log.Info(logLine + gold);
+        AddMoney(gold);
     }
 }

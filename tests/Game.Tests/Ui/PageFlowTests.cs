@@ -193,18 +193,13 @@ public class PageFlowTests
         Assert.True(Ui.failedPage.ActiveSelf);
     }
 
+    // A win, and the post-win offer answered by the bot, so that the win page follows.
     private static void Win(GameHost game)
     {
-        Game.GameStart();
-        game.Rotator.OnClick();
-        var start = game.Runtime.Time.Time;
-        while (Game.CurrentState != GameManager.GameState.Win)
-        {
-            game.SubLevels.current?.ClearAll();
-            game.Run(0.1f);
-            Assert.True(game.Runtime.Time.Time - start < 60f);
-        }
-
+        game.WinLevel();
+        var bot = new GameObject("Bot").AddComponent<AutoPlayer>();
+        game.RunUntil(() => Ui.winPage!.ActiveSelf, 20f);
+        GameObject.Destroy(bot.GameObject);
         game.Run(0.1f);
     }
 }

@@ -1,0 +1,55 @@
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
+using Orvane;
+
+/// <summary>
+/// The share page: shows the ad plan's last screenshot and offers to share it. It opens only when there is
+/// a screenshot, and remembers in the preferences that it has been shown.
+/// </summary>
+public class CaptureScreens : Behaviour
+{
+    public const string ShownKey = "CaptureScreens";
+
+    public Button? _ButtonBack;
+    public Button? _ButtonVideo;
+    public RawImage? _RawImage;
+
+    private static PreferenceStore Prefs => PlayerStorage.Preferences;
+
+    private static PlanManager Plan => PlanManager.Instance ?? throw new InvalidOperationException("The share page needs the ad plan of the scene.");
+
+    /// <summary>True once the page has been shown, in this run or an earlier one.</summary>
+    public bool GetCaputreOnce() => Prefs.HasKey(ShownKey) && Prefs.GetInt(ShownKey) == 1;
+
+    /// <summary>Opens the page; <paramref name="_action"/> runs after a share, <paramref name="_close"/> when closed.</summary>
+    public void Show(Action? _action, Action? _close = null)
+    {
+        var plan = Plan;
+        if (plan.screenShot is not { } shot)
+        {
+            Log.Info("111");
+            return;
+        }
+
+        Prefs.SetInt(ShownKey, 1);
+        Prefs.Save();
+        GameObject.SetActive(true);
+        _RawImage!.Texture = shot;
+        _ButtonBack!.OnClick.ReplaceListeners(() =>
+        {
+            plan.ClikButtonSound();
+            PopupHiding.Hide(GameObject);
+            _close?.Invoke();
+        });
+        _ButtonVideo!.OnClick.ReplaceListeners(() =>
+        {
+            plan.ClikButtonSound();
+            plan.ShareVideo(() =>
+            {
+                PopupHiding.Hide(GameObject);
+                _action?.Invoke();
+            });
+        });
+    }
+}

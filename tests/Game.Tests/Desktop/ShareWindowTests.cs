@@ -1,0 +1,53 @@
+namespace Game.Tests.Desktop;
+
+public sealed class ShareWindowTests : IDisposable
+{
+    // The bot clears level 1 in about 46 s of game time; the share follows 2 s later.
+    private const int Frames = 3300;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvane-share-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    // The bot clears level 1; its last sub-level takes the level's picture, the share page opens with it (the
+    // launcher's word waits for it), the bot looks and shares, and the desktop saves what the window drew.
+    [SkippableFact]
+    public void A_level_takes_its_picture_from_the_window_and_the_share_saves_it_as_a_png()
+    {
+        var why = GameProcess.NoDisplayReason();
+        Skip.If(why is not null, why);
+        var data = Path.Combine(_dir, "data");
+
+        var (code, _, stderr) = GameProcess.Run("--autoplay", "--popup", "分享", "--log", "--ads", "success", "--seed", "1",
+            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data);
+
+        Assert.True(code == 0, stderr);
+        var lines = stderr.Split('\n').Select(l => l.Trim()).ToList();
+        Assert.True(lines.Contains("截屏..."), $"the bot did not clear level 1 within {Frames} frames: give the run more");
+        Assert.Contains("未弹出过分享", lines);
+        Assert.Contains("分享奖励", lines);
+        Assert.DoesNotContain("111", lines);
+
+        var files = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png");
+        var file = Assert.Single(files);
+        Assert.Contains(lines, l => l.EndsWith("shared the screenshot as " + file, StringComparison.Ordinal));
+
+        // The window's own picture, without its letterbox: 540 × 960, of many colours, not one flat fill.
+        var png = Png.Read(file);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        var opaque = true;
+        for (var y = 0; y < png.Height; y += 4)
+        {
+            for (var x = 0; x < png.Width; x += 4)
+            {
+                var p = png[x, y];
+                colours.Add((p.R, p.G, p.B));
+                opaque &= p.A == 255;
+            }
+        }
+
+        Assert.True(colours.Count > 40, $"only {colours.Count} colours: a blank picture");
+        Assert.True(opaque);
+    }
+}
