@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Orvane.Managers;
-using Tamsel.Shared;
 
 namespace Orvane.Scenes;
 
@@ -33,7 +32,7 @@ public static class InfoPages
 
     private static GameObject NoNetworkPanel(Transform parent)
     {
-        var panel = Page("NoNetwork", parent, new Vector2(900, 560), out var card);
+        var panel = Ui.CardPage("NoNetwork", parent, new Vector2(900, 560), out var card);
         Ui.Icon("Icon", card, "close", new Vector2(0.5f, 0.8f), new Vector2(110), Vector2.Zero, Palette.ButtonWarm);
         Label("Title", card, "网络连接已断开", 72, new Vector2(0.5f, 0.56f), new Vector2(820, 110));
         Label("Body", card, "请检查网络连接，连接恢复后游戏会自动继续。", 46, new Vector2(0.5f, 0.26f), new Vector2(780, 200));
@@ -43,7 +42,7 @@ public static class InfoPages
     /// <summary>The about page: made when the hidden door opens it, removed when tapped after a second.</summary>
     public static Template AboutPage(Transform privacyParent) => new("AboutPage", () =>
     {
-        var page = Page("AboutPage", null, new Vector2(900, 780), out var card);
+        var page = Ui.CardPage("AboutPage", null, new Vector2(900, 780), out var card);
         page.AddComponent<Button>().TargetGraphic = page.GetComponentInChildren<Image>();
         Label("Title", card, "关于", 84, new Vector2(0.5f, 0.86f), new Vector2(820, 120));
         var name = Ui.Label("Name", card, "Orvane", 100, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(820, 140));
@@ -52,7 +51,7 @@ public static class InfoPages
         page.AddComponent<AboutCo>()._verText = version;
 
         var privacy = Ui.Button("BtnPrivacy", card, "隐私政策", Palette.ButtonBlue, new Vector2(0.5f, 0.3f), new Vector2(560, 150));
-        Localize(Ui.LabelOf(privacy), "隐私政策");
+        Ui.Localize(Ui.LabelOf(privacy), "隐私政策");
         privacy.OnClick.AddListener(() => GameObject.Instantiate(PrivacyPage(), privacyParent));
         Label("Hint", card, "轻触空白处关闭", 36, new Vector2(0.5f, 0.09f), new Vector2(820, 60));
         return page;
@@ -61,7 +60,7 @@ public static class InfoPages
     /// <summary>The privacy page: what the game keeps, the host's privacy banner, and the switch for usage reports.</summary>
     public static Template PrivacyPage() => new("PrivacyPage", () =>
     {
-        var page = Page("PrivacyPage", null, new Vector2(940, 1180), out var card);
+        var page = Ui.CardPage("PrivacyPage", null, new Vector2(940, 1180), out var card);
         Label("Title", card, "隐私政策", 84, new Vector2(0.5f, 0.9f), new Vector2(860, 120));
         Label("Body", card, "游戏进度、设置和使用情况报告只保存在这台电脑上，不会发送到任何地方。", 46, new Vector2(0.5f, 0.7f), new Vector2(820, 300));
 
@@ -77,34 +76,18 @@ public static class InfoPages
         label.GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
 
         var banner = Ui.Button("BtnPolicy", card, "查看完整隐私政策", Palette.ButtonBlue, new Vector2(0.5f, 0.29f), new Vector2(680, 150));
-        Localize(Ui.LabelOf(banner), "查看完整隐私政策");
+        Ui.Localize(Ui.LabelOf(banner), "查看完整隐私政策");
         var yinsi = banner.GameObject.AddComponent<SetYinsi>();
         banner.OnClick.AddListener(yinsi.sadklwoe);
 
         var close = Ui.Button("BtnClose", card, "关闭", Palette.ButtonWarm, new Vector2(0.5f, 0.11f), new Vector2(480, 150));
-        Localize(Ui.LabelOf(close), "关闭");
+        Ui.Localize(Ui.LabelOf(close), "关闭");
         var motion = page.GetComponent<PopupMotion>()!;
         close.OnClick.AddListener(() => motion.Close(() => GameObject.Destroy(page)));
         return page;
     });
 
-    // A full-screen dimmed page with a rounded card in its middle that enters and leaves with the kit's motion.
-    private static GameObject Page(string name, Transform? parent, Vector2 size, out Transform card)
-    {
-        var page = RectTransform.Create(name, parent).FillParent().GameObject;
-        Ui.Backdrop(page.Transform);
-        card = Ui.RoundedPanel("Card", page.Transform, Palette.PanelCream, new Vector2(0.5f), size, Vector2.Zero).Transform;
-        PopupMotion.AddTo(page, card);
-        return page;
-    }
-
     // A label whose text is the Chinese key of the localization tables.
-    private static GameObject Label(string name, Transform parent, string key, float size, Vector2 anchor, Vector2 box)
-    {
-        var text = Ui.Label(name, parent, key, size, anchor, Vector2.Zero, box);
-        Localize(text, key);
-        return text.GameObject;
-    }
-
-    private static void Localize(Text text, string key) => text.GameObject.AddComponent<LocalizationText>().key = key;
+    private static GameObject Label(string name, Transform parent, string key, float size, Vector2 anchor, Vector2 box) =>
+        Ui.Caption(name, parent, key, size, anchor, Vector2.Zero, box).GameObject;
 }

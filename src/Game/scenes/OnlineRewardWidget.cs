@@ -29,16 +29,16 @@ public static class OnlineRewardWidget
         var amount = Ui.Label("Amount", pill.Transform, "0", 52, new Vector2(0.5f), Vector2.Zero, new Vector2(190, 72));
         Ui.Embolden(amount);
 
-        var dialog = RewardPopups.Page("OnlineRewardDialog", mainPage, new Vector2(900, 900), out var card);
-        RewardPopups.Text(card, "Title", "在线奖励", 84, new Vector2(0.5f, 0.86f), new Vector2(820, 120));
-        RewardPopups.Text(card, "Hint", "在线越久，金币越多", 44, new Vector2(0.5f, 0.74f), new Vector2(820, 80));
+        var dialog = Ui.CardPage("OnlineRewardDialog", mainPage, new Vector2(900, 900), out var card);
+        Ui.Caption("Title", card, "在线奖励", 84, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(820, 120));
+        Ui.Caption("Hint", card, "在线越久，金币越多", 44, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(820, 80));
         Ui.Icon("Coin", card, Icons.Coin, new Vector2(0.5f, 0.55f), new Vector2(160), new Vector2(-110, 0));
         var total = Ui.Label("Amount", card, "0", 96, new Vector2(0.5f, 0.55f), new Vector2(90, 0), new Vector2(300, 140));
         Ui.Embolden(total);
         var get = Ui.Button("BtnGet", card, "领取", Palette.ButtonGo, new Vector2(0.5f, 0.32f), new Vector2(560, 150));
-        RewardPopups.Localize(Ui.LabelOf(get), "领取");
+        Ui.Localize(Ui.LabelOf(get), "领取");
         var video = Ui.Button("BtnVideo", card, "双倍领取", Palette.ButtonVideo, new Vector2(0.5f, 0.13f), new Vector2(560, 150), Vector2.Zero, Icons.Video);
-        RewardPopups.Localize(Ui.LabelOf(video), "双倍领取");
+        Ui.Localize(Ui.LabelOf(video), "双倍领取");
         dialog.SetActive(false);
 
         var online = widget.AddComponent<GameOnline>();

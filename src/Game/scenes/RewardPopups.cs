@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Tamsel.Shared;
 
 namespace Orvane.Scenes;
 
@@ -25,12 +24,12 @@ public static class RewardPopups
 
     private static Flop Flop(Transform parent)
     {
-        var page = Page("FlopPopup", parent, new Vector2(980, 1120), out var card);
+        var page = Ui.CardPage("FlopPopup", parent, new Vector2(980, 1120), out var card);
         // Under the backdrop's own node, so the shine turns behind the card.
         var fx = RectTransform.Create("Fx", page.Transform.GetChild(0)).Place(new Vector2(0.5f), new Vector2(700), new Vector2(0, 560), new Vector2(0.5f)).GameObject;
         Ui.Icon("Shine", fx.Transform, "shine", new Vector2(0.5f), new Vector2(700), Vector2.Zero, Palette.Key.WithAlpha(0.7f));
-        Text(card, "Title", "翻牌赢金币", 80, new Vector2(0.5f, 0.89f), new Vector2(900, 120));
-        Text(card, "Hint", "前两张免费，第三张看视频", 44, new Vector2(0.5f, 0.79f), new Vector2(900, 80));
+        Ui.Caption("Title", card, "翻牌赢金币", 80, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(900, 120));
+        Ui.Caption("Hint", card, "前两张免费，第三张看视频", 44, new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(900, 80));
 
         var buttons = RectTransform.Create("Cards", card).FillParent().GameObject;
         var boxes = RectTransform.Create("Prizes", card).FillParent().GameObject;
@@ -52,7 +51,7 @@ public static class RewardPopups
         }
 
         var next = Ui.Button("BtnNext", card, "继续", Palette.ButtonGo, new Vector2(0.5f, 0.1f), new Vector2(480, 150));
-        Localize(Ui.LabelOf(next), "继续");
+        Ui.Localize(Ui.LabelOf(next), "继续");
 
         var flop = page.AddComponent<Flop>();
         flop.FxObject = fx;
@@ -69,8 +68,8 @@ public static class RewardPopups
 
     private static NewRewardBox Chest(Transform parent)
     {
-        var page = Page("ChestPopup", parent, new Vector2(1000, 1620), out var card);
-        Text(card, "Title", "开宝箱", 84, new Vector2(0.5f, 0.93f), new Vector2(900, 120));
+        var page = Ui.CardPage("ChestPopup", parent, new Vector2(1000, 1620), out var card);
+        Ui.Caption("Title", card, "开宝箱", 84, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(900, 120));
         var box = page.AddComponent<NewRewardBox>();
         var keys = Ui.NumberLabel("Keys", card, Icons.Key, new Vector2(0.5f, 0.855f), Vector2.Zero, 280);
         page.AddComponent<ChestKeysLabel>().Bind(box, keys);
@@ -87,12 +86,12 @@ public static class RewardPopups
             Ui.Icon("Video", cell.Transform, Icons.Video, new Vector2(0.82f, 0.82f), new Vector2(80), Vector2.Zero, Palette.ButtonVideo);
         }
 
-        var textNum = Text(card, "OutOfKeys", "钥匙用完了，看视频再开一个", 44, new Vector2(0.5f, 0.2f), new Vector2(900, 70));
+        var textNum = Ui.Caption("OutOfKeys", card, "钥匙用完了，看视频再开一个", 44, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 70));
         var back = Ui.Button("BtnBack", card, "离开", Palette.ButtonWarm, new Vector2(0.5f, 0.09f), new Vector2(290, 140), new Vector2(-310, 0));
-        Localize(Ui.LabelOf(back), "离开");
+        Ui.Localize(Ui.LabelOf(back), "离开");
         var one = Ui.Button("BtnVideo1", card, "+1", Palette.ButtonVideo, new Vector2(0.5f, 0.09f), new Vector2(290, 140), Vector2.Zero, Icons.Key);
         var three = Ui.Button("BtnVideo3", card, "+3", Palette.ButtonVideo, new Vector2(0.5f, 0.09f), new Vector2(290, 140), new Vector2(310, 0), Icons.Key);
-        var hint = Text(card, "Hint", "用钥匙打开宝箱", 44, new Vector2(0.5f, 0.2f), new Vector2(900, 70));
+        var hint = Ui.Caption("Hint", card, "用钥匙打开宝箱", 44, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 70));
 
         box._ButtonBack = back;
         box._ButtonVideo1 = one;
@@ -108,9 +107,9 @@ public static class RewardPopups
 
     private static QuickClick QuickTap(Transform parent)
     {
-        var page = Page("QuickTapPopup", parent, new Vector2(920, 1080), out var card);
-        Text(card, "Title", "快速点击！", 84, new Vector2(0.5f, 0.88f), new Vector2(860, 120));
-        Text(card, "Hint", "在进度条清空前把它点满，赢得金币！", 44, new Vector2(0.5f, 0.77f), new Vector2(820, 120));
+        var page = Ui.CardPage("QuickTapPopup", parent, new Vector2(920, 1080), out var card);
+        Ui.Caption("Title", card, "快速点击！", 84, new Vector2(0.5f, 0.88f), Vector2.Zero, new Vector2(860, 120));
+        Ui.Caption("Hint", card, "在进度条清空前把它点满，赢得金币！", 44, new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(820, 120));
         var track = Ui.RoundedPanel("Bar", card, Palette.Sky, new Vector2(0.5f, 0.64f), new Vector2(760, 70), Vector2.Zero);
         track.RaycastTarget = false;
         var fill = Ui.Panel("Fill", track.Transform, Palette.Key, new Vector2(0.5f), new Vector2(740, 50), Vector2.Zero);
@@ -129,24 +128,4 @@ public static class RewardPopups
         page.SetActive(false);
         return quick;
     }
-
-    /// <summary>A full-screen dimmed page with a rounded card that enters with the kit's motion.</summary>
-    internal static GameObject Page(string name, Transform parent, Vector2 size, out Transform card)
-    {
-        var page = RectTransform.Create(name, parent).FillParent().GameObject;
-        Ui.Backdrop(page.Transform);
-        card = Ui.RoundedPanel("Card", page.Transform, Palette.PanelCream, new Vector2(0.5f), size, Vector2.Zero).Transform;
-        PopupMotion.AddTo(page, card);
-        return page;
-    }
-
-    /// <summary>A label filled from the localization tables by its Chinese key.</summary>
-    internal static Text Text(Transform parent, string name, string key, float size, Vector2 anchor, Vector2 box)
-    {
-        var text = Ui.Label(name, parent, key, size, anchor, Vector2.Zero, box);
-        Localize(text, key);
-        return text;
-    }
-
-    internal static void Localize(Text text, string key) => text.GameObject.AddComponent<LocalizationText>().key = key;
 }

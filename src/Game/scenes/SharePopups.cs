@@ -19,17 +19,17 @@ public static class SharePopups
 
     private static CaptureScreens SharePage(Transform parent)
     {
-        var page = RewardPopups.Page("SharePage", parent, new Vector2(900, 1600), out var card);
-        RewardPopups.Text(card, "Title", "分享精彩瞬间", 80, new Vector2(0.5f, 0.93f), new Vector2(820, 120));
+        var page = Ui.CardPage("SharePage", parent, new Vector2(900, 1600), out var card);
+        Ui.Caption("Title", card, "分享精彩瞬间", 80, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(820, 120));
         var frame = Ui.RoundedPanel("Frame", card, Palette.Panel, new Vector2(0.5f, 0.53f), ShotSize + new Vector2(36), Vector2.Zero);
         frame.RaycastTarget = false;
         var shot = RectTransform.Create("Shot", frame.Transform).Place(new Vector2(0.5f), ShotSize, Vector2.Zero).GameObject.AddComponent<RawImage>();
         shot.RaycastTarget = false;
 
         var back = Ui.Button("BtnBack", card, "关闭", Palette.ButtonWarm, new Vector2(0.5f, 0.075f), new Vector2(340, 150), new Vector2(-190, 0));
-        RewardPopups.Localize(Ui.LabelOf(back), "关闭");
+        Ui.Localize(Ui.LabelOf(back), "关闭");
         var share = Ui.Button("BtnShare", card, "分享", Palette.ButtonGo, new Vector2(0.5f, 0.075f), new Vector2(340, 150), new Vector2(190, 0));
-        RewardPopups.Localize(Ui.LabelOf(share), "分享");
+        Ui.Localize(Ui.LabelOf(share), "分享");
 
         var sharePage = page.AddComponent<CaptureScreens>();
         sharePage._ButtonBack = back;
@@ -41,9 +41,9 @@ public static class SharePopups
 
     private static UIEnterExtend Recommendation(Transform parent)
     {
-        var page = RewardPopups.Page("RecommendPopup", parent, new Vector2(900, 1240), out var card);
-        RewardPopups.Text(card, "Title", "为你推荐", 84, new Vector2(0.5f, 0.91f), new Vector2(820, 120));
-        RewardPopups.Text(card, "Hint", "看一段视频，免费获得这款皮肤", 44, new Vector2(0.5f, 0.82f), new Vector2(820, 80));
+        var page = Ui.CardPage("RecommendPopup", parent, new Vector2(900, 1240), out var card);
+        Ui.Caption("Title", card, "为你推荐", 84, new Vector2(0.5f, 0.91f), Vector2.Zero, new Vector2(820, 120));
+        Ui.Caption("Hint", card, "看一段视频，免费获得这款皮肤", 44, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(820, 80));
 
         // The picture sits on a soft disc with the skin mark behind it, so the popup reads without one too.
         var stage = Ui.RoundedPanel("Stage", card, Palette.Sky, new Vector2(0.5f, 0.55f), new Vector2(520), Vector2.Zero);
@@ -56,14 +56,14 @@ public static class SharePopups
         var toggle = toggleRow.GameObject.AddComponent<Toggle>();
         var box = Ui.RoundedPanel("Box", toggleRow.Transform, Palette.Sky, new Vector2(0f, 0.5f), new Vector2(80), new Vector2(60, 0));
         toggle.Graphic = Ui.Icon("Check", box.Transform, Icons.Tick, new Vector2(0.5f), new Vector2(80), Vector2.Zero, Palette.ButtonGo);
-        var label = RewardPopups.Text(toggleRow.Transform, "Label", "下次直接看视频", 42, new Vector2(0f, 0.5f), new Vector2(480, 100));
+        var label = Ui.Caption("Label", toggleRow.Transform, "下次直接看视频", 42, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480, 100));
         label.RectTransform.AnchoredPosition = new Vector2(350, 0);
         label.Alignment = TextAnchor.MiddleLeft;
 
         var back = Ui.Button("BtnBack", card, "不了谢谢", Palette.ButtonWarm, new Vector2(0.5f, 0.1f), new Vector2(360, 150), new Vector2(-200, 0));
-        RewardPopups.Localize(Ui.LabelOf(back), "不了谢谢");
+        Ui.Localize(Ui.LabelOf(back), "不了谢谢");
         var video = Ui.Button("BtnVideo", card, "领取", Palette.ButtonVideo, new Vector2(0.5f, 0.1f), new Vector2(360, 150), new Vector2(200, 0), Icons.Video);
-        RewardPopups.Localize(Ui.LabelOf(video), "领取");
+        Ui.Localize(Ui.LabelOf(video), "领取");
 
         var popup = page.AddComponent<UIEnterExtend>();
         popup._ButtonBack = back;

@@ -87,6 +87,19 @@ public static class Ui
         image.Type = ImageType.Sliced;
     }
 
+    /// <summary>
+    /// A popup page: full screen, dimmed, with a rounded cream card of <paramref name="size"/> in its middle
+    /// that enters and leaves with <see cref="PopupMotion"/>.
+    /// </summary>
+    public static GameObject CardPage(string name, Transform? parent, Vector2 size, out Transform card)
+    {
+        var page = RectTransform.Create(name, parent).FillParent().GameObject;
+        Backdrop(page.Transform);
+        card = RoundedPanel("Card", page.Transform, Palette.PanelCream, new Vector2(0.5f), size, Vector2.Zero).Transform;
+        PopupMotion.AddTo(page, card);
+        return page;
+    }
+
     /// <summary>A full-screen 50 % black layer that dims the page behind and keeps taps from reaching it.</summary>
     public static Image Backdrop(Transform parent, string name = "Backdrop")
     {
