@@ -47,8 +47,7 @@ public class Flop : Behaviour
         BubbleSort(_rewardArr);
 
         ButtonNext!.GameObject.SetActive(false);
-        ButtonNext.OnClick.RemoveAllListeners();
-        ButtonNext.OnClick.AddListener(Continue);
+        ButtonNext.OnClick.ReplaceListeners(Continue);
 
         _cellBatton.Clear();
         for (var k = 0; k < ButtonObject!.Transform.ChildCount; k++)
@@ -64,8 +63,7 @@ public class Flop : Behaviour
             SetSprite(display, _BoxIcon);
             display.GetChild(0).GameObject.SetActive(false);
             var index = k;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => Touch(index));
+            button.OnClick.ReplaceListeners(() => Touch(index));
         }
     }
 
@@ -92,7 +90,7 @@ public class Flop : Behaviour
     }
 
     /// <summary>Fisher–Yates from the front: each position swaps with one drawn from itself to the last.</summary>
-    public static void Shuffle(List<int> list, RandomSource random)
+    public static void Shuffle<T>(IList<T> list, RandomSource random)
     {
         for (var i = 0; i < list.Count; i++)
         {

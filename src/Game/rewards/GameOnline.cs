@@ -57,9 +57,9 @@ public class GameOnline : Behaviour
         }
 
         Gold = plan._StarReward;
-        Rebind(_BUttonIcon!, OpenDialog);
-        Rebind(_ButtonGet!, Collect);
-        Rebind(_ButtonVideo!, CollectDoubled);
+        _BUttonIcon!.OnClick.ReplaceListeners(OpenDialog);
+        _ButtonGet!.OnClick.ReplaceListeners(Collect);
+        _ButtonVideo!.OnClick.ReplaceListeners(CollectDoubled);
     }
 
     protected override void Update()
@@ -143,11 +143,5 @@ public class GameOnline : Behaviour
         {
             label.Value = text;
         }
-    }
-
-    private static void Rebind(Button button, Action action)
-    {
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
     }
 }

@@ -85,13 +85,12 @@ public class NewRewardBox : Behaviour
             chest.GetChild(1).GameObject.SetActive(false);
             chest.GetChild(2).GameObject.SetActive(false);
             var index = k;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => Touch(index));
+            button.OnClick.ReplaceListeners(() => Touch(index));
         }
 
-        Rebind(_ButtonBack!, Leave);
-        Rebind(_ButtonVideo1!, () => BuyKeys(1));
-        Rebind(_ButtonVideo3!, () => BuyKeys(3));
+        _ButtonBack!.OnClick.ReplaceListeners(Leave);
+        _ButtonVideo1!.OnClick.ReplaceListeners(() => BuyKeys(1));
+        _ButtonVideo3!.OnClick.ReplaceListeners(() => BuyKeys(3));
         _ButtonVideo1!.Interactable = true;
         _ButtonVideo3.Interactable = true;
     }
@@ -110,12 +109,7 @@ public class NewRewardBox : Behaviour
             return;
         }
 
-        var random = PlatformServices.Of(Runtime).Random;
-        for (var i = 0; i < listVec.Count; i++)
-        {
-            var j = random.Range(i, listVec.Count);
-            (listVec[i], listVec[j]) = (listVec[j], listVec[i]);
-        }
+        Flop.Shuffle(listVec, PlatformServices.Of(Runtime).Random);
 
         _ButtonBack!.Transform.LocalPosition = listVec[0];
         _ButtonVideo1!.Transform.LocalPosition = listVec[1];
@@ -252,11 +246,5 @@ public class NewRewardBox : Behaviour
         PlanManager.Instance!.ClikButtonSound();
         GameObject.SetActive(false);
         _close?.Invoke();
-    }
-
-    private static void Rebind(Button button, Action action)
-    {
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
     }
 }

@@ -29,8 +29,7 @@ public class QuickClick : Behaviour
         _videoIcon?.SetActive(false);
         GameObject.SetActive(true);
         _Image!.FillAmount = 0f;
-        _ButtonClick!.OnClick.RemoveAllListeners();
-        _ButtonClick.OnClick.AddListener(Tap);
+        _ButtonClick!.OnClick.ReplaceListeners(Tap);
     }
 
     protected override void Update()

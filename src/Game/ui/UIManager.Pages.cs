@@ -54,8 +54,7 @@ public partial class UIManager
             return;
         }
 
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() =>
+        button.OnClick.ReplaceListeners(() =>
         {
             button.GameObject.SetActive(false);
             GameUtils.ADHelper_ShowVideo(
@@ -105,8 +104,7 @@ public partial class UIManager
     {
         if (btnShared is not null)
         {
-            btnShared.OnClick.RemoveAllListeners();
-            btnShared.OnClick.AddListener(() =>
+            btnShared.OnClick.ReplaceListeners(() =>
             {
                 PlayBtnSound();
                 BtnShowShareUI();
