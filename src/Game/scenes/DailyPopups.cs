@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Tamsel.Shared;
 
 namespace Orvane.Scenes;
 
@@ -107,7 +106,7 @@ public static class DailyPopups
     }
 
     /// <summary>The localized text of a key of the daily tables.</summary>
-    public static string Text(string key) => LocalizationManager.GetInstance.GetValue(key);
+    public static string Text(string key) => Ui.Tr(key);
 
     // A full-screen popup: backdrop, then a cream panel that grows in, with a round badge over its top edge and a title.
     private static (GameObject Root, Transform Panel) Popup(string name, Transform parent, Vector2 size, string icon, Color badge, string title)
