@@ -7,6 +7,8 @@ public static class RewardMotion
 {
     public const float TurnSeconds = 0.28f;
 
+    private static readonly Quaternion SpinStep = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 180f);
+
     /// <summary>Shows a change of face as a turn: squeezed to an edge, then opening out with a little overshoot.</summary>
     public static void Turn(Transform face)
     {
@@ -23,10 +25,9 @@ public static class RewardMotion
             return;
         }
 
-        var step = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 180f);
         foreach (var child in fx.Transform.Children)
         {
-            child.LocalRotation *= step;
+            child.LocalRotation *= SpinStep;
         }
     }
 }

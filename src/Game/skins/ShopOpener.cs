@@ -9,10 +9,17 @@ public class ShopOpener : Behaviour
     public float delay = 0.5f;
 
     private float _waited;
+    private SkinPage? _page;
 
     protected override void Update()
     {
-        if (GameObject.FindObjectOfType<SkinPage>(includeInactive: true) is not { } page)
+        // The scene is searched only until a shop turns up; the one found is kept while it lives.
+        if (!_page.Exists())
+        {
+            _page = GameObject.FindObjectOfType<SkinPage>(includeInactive: true);
+        }
+
+        if (_page is not { } page)
         {
             _waited = 0f;
             return;
