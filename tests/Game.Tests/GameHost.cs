@@ -16,15 +16,13 @@ public sealed class GameHost : IDisposable
     /// <param name="dataFolder">The player's data folder; a fresh temporary one (deleted on dispose) when null.</param>
     public GameHost(string? dataFolder = null)
     {
-        GameStatics.Reset();
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "orvane-game-" + Guid.NewGuid().ToString("N"));
+        Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
         PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, DataFolder);
-        Log.Reset();
 
         // Game tests never reach a configuration server: the ad plan's request fails at once.
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, ConfigServer.Off);
-        Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
+        PlatformServices.Of(Runtime).Environment.Set(ConfigServer.AddressVariable, ConfigServer.Off);
         Capture = Log.Capture();
         GameScenes.Register(Runtime);
     }
@@ -38,6 +36,13 @@ public sealed class GameHost : IDisposable
     public Rotator Rotator => GameObject.FindObjectOfType<Rotator>()!;
 
     public LevelLevelsManager SubLevels => ManagersControl.Instance!.levelLevelsManager!;
+
+    /// <summary>The platform reports the language of this culture as the system's.</summary>
+    public GameHost WithSystemCulture(string culture)
+    {
+        PlatformServices.Of(Runtime).Language = new SystemLanguage(SystemLanguage.FromCulture(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+        return this;
+    }
 
     /// <summary>Starts at the home scene, which hands over to the given level; returns once the level has started up.</summary>
     public GameHost StartAt(int level = 1)
@@ -105,8 +110,6 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Capture.Dispose();
-        Log.Reset();
-        GameStatics.Reset();
         if (_ownsDataFolder && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);

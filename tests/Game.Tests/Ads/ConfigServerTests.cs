@@ -189,7 +189,7 @@ public sealed class ConfigServerTests : IDisposable
     [Fact]
     public void The_shipped_build_has_no_server_and_says_nothing_about_it()
     {
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, null);
+        PlatformServices.Of(_world.Runtime).Environment.Set(ConfigServer.AddressVariable, null);
 
         Assert.Equal("", ConfigServer.BaseAddress);
         Assert.DoesNotContain(_world.Lines.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
@@ -199,10 +199,9 @@ public sealed class ConfigServerTests : IDisposable
     {
         _world.Dispose();
         _server.Dispose();
-        ConfigServer.RequestTimeout = ConfigServer.DefaultTimeout;
     }
 
-    private void UseServer() => Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, _server.Url("/").ToString());
+    private void UseServer() => PlatformServices.Of(Runtime.Current).Environment.Set(ConfigServer.AddressVariable, _server.Url("/").ToString());
 
     private static TinyHttpServer.Reply Ok(string body) => TinyHttpServer.Response("200 OK", Encoding.UTF8.GetBytes(body));
 
