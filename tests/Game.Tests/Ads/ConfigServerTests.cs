@@ -85,7 +85,12 @@ public sealed class ConfigServerTests : IDisposable
     [MemberData(nameof(Failures))]
     public void A_failed_request_logs_its_error_keeps_the_switches_and_still_connects(string failure, string error)
     {
-        ConfigServer.RequestTimeout = TimeSpan.FromSeconds(0.5);
+        // Only the silent server needs a short wait; the others answer, however slowly a loaded machine serves them.
+        if (failure == "no answer")
+        {
+            ConfigServer.RequestTimeout = TimeSpan.FromSeconds(0.5);
+        }
+
         _reply = failure switch
         {
             "error status" => TinyHttpServer.Response("503 Service Unavailable", Encoding.ASCII.GetBytes("1-1-1")),

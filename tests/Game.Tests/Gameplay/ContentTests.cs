@@ -13,21 +13,18 @@ public class ContentTests
     /// The bot plays every level through from the home scene, as --autoplay runs it, and again with a
     /// player who waits before the first tap: how the moving platforms stand when the pair reaches a
     /// sub-level depends on everything played before it. Each play is a fresh headless runtime of its
-    /// own, side by side on the thread pool.
+    /// own, side by side on threads of their own (on the thread pool they would starve other tests' work).
     /// </summary>
     [Fact]
     public async Task Bot_clears_every_sub_level_played_through()
     {
         var levels = LevelMapping.Load().MaxBaseLevel;
         var plays = (float[])[0f, 2.5f];
-        var runs = plays.SelectMany(wait => Enumerable.Range(1, levels).Select(level => Task.Run(() =>
-        {
-            var (cleared, report) = BotRun.PlayThrough(level, wait, MaxSecondsPerSubLevel);
-            return (cleared, $"Level {level}, first tap after {wait} s:\n{report}");
-        }))).ToList();
+        using var slots = new SemaphoreSlim(Environment.ProcessorCount);
+        var runs = plays.SelectMany(wait => Enumerable.Range(1, levels).Select(level => Play(level, wait, slots))).ToList();
         var results = await Task.WhenAll(runs);
 
-        var failures = results.Where(r => !r.cleared).Select(r => r.Item2).ToList();
+        var failures = results.Where(r => !r.Cleared).Select(r => r.Report).ToList();
         Assert.Equal(levels * plays.Length, results.Length);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -53,6 +50,21 @@ public class ContentTests
         var third = scores.Count / 3;
         var means = Enumerable.Range(0, 3).Select(k => scores.Skip(k * third).Take(third).Average()).ToList();
         Assert.True(means[0] < means[1] && means[1] < means[2], $"mean scores by thirds: {string.Join(", ", means)}\n{table}");
+    }
+
+    private static async Task<(bool Cleared, string Report)> Play(int level, float wait, SemaphoreSlim slots)
+    {
+        await slots.WaitAsync();
+        try
+        {
+            var (cleared, report) = await Task.Factory.StartNew(
+                () => BotRun.PlayThrough(level, wait, MaxSecondsPerSubLevel), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return (cleared, $"Level {level}, first tap after {wait} s:\n{report}");
+        }
+        finally
+        {
+            slots.Release();
+        }
     }
 
     /// <summary>The tool's build beside this one: tools/Difficulty/bin/(configuration)/(framework)/Difficulty.dll.</summary>
