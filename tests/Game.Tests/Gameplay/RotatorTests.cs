@@ -154,6 +154,21 @@ public class RotatorTests
     }
 
     [Fact]
+    public void A_sub_level_cleared_during_the_guided_pause_leaves_the_next_one_turning()
+    {
+        using var game = Running(1);
+        var r = game.Rotator;
+        game.RunUntil(() => r.isSafe, 10f);
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running, 10f);
+        Assert.False(r.isSafe);
+        game.RunUntil(() => !r.isSwaping, 2f);
+        var start = r.currentA!.Position;
+        game.Run(0.5f);
+        Assert.NotEqual(start, r.currentA.Position);
+    }
+
+    [Fact]
     public void A_key_bubble_at_the_pivot_is_cut_once_by_both_sweeps()
     {
         using var game = Running(2);
