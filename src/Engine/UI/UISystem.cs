@@ -302,12 +302,18 @@ public sealed class UISystem : IEngineSystem
         }
     }
 
+    // Places the rectangles that changed since the last layout, parents before children; clean subtrees are skipped.
     private static void Position(Transform t)
     {
-        if (t.GameObject.GetComponent<RectTransform>() is { } rt)
+        if (!t.LayoutPending)
         {
-            rt.Sync();
-            rt.Apply();
+            return;
+        }
+
+        t.ClearLayoutPending();
+        if (t.Listener is RectTransform { PlacePending: true } rt)
+        {
+            rt.Place();
         }
 
         for (var i = 0; i < t.ChildCount; i++)
