@@ -17,7 +17,9 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
     private bool _worldValid;
+    private bool _inverseValid;
 
     public Transform? Parent { get; private set; }
 
@@ -125,7 +127,19 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (!_inverseValid)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     /// <summary>Told of local position writes and re-parenting (the object's rectangle, if it has one).</summary>
     internal ITransformListener? Listener { get; set; }
@@ -338,6 +352,7 @@ public sealed class Transform : Component
     {
         Version++;
         _worldValid = false;
+        _inverseValid = false;
         foreach (var child in _children)
         {
             child.Changed();
