@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 
@@ -20,7 +19,7 @@ public class StartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = FindRoot();
+        _root = GameProcess.FindRoot();
         _data = Directory.CreateTempSubdirectory("orvane-startup-").FullName;
     }
 
@@ -32,56 +31,14 @@ public class StartupBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void BareWindow() => Run(Path.Combine(_root, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll"));
+    public void BareWindow() => GameProcess.Run(Path.Combine(_root, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll"));
 
     [Benchmark]
-    public void Game() => Run(Path.Combine(_root, "src/Game.Desktop/bin/Release/net10.0/Orvane.dll"), "--frames", "1", "--data-dir", _data);
+    public void Game() => GameProcess.Run(Path.Combine(_root, "src/Game.Desktop/bin/Release/net10.0/Orvane.dll"), "--frames", "1", "--data-dir", _data);
 
     /// <summary>The build a player starts: self-contained, trimmed and compiled ahead of time.</summary>
     [Benchmark]
-    public void PublishedGame() => Run(Path.Combine(_root, "publish/linux-x64/Orvane"), "--frames", "1", "--data-dir", _data);
-
-    private static void Run(string program, params string[] args)
-    {
-        if (!File.Exists(program))
-        {
-            throw new FileNotFoundException($"Build it first, as the README says ({program} is missing).");
-        }
-
-        var native = !program.EndsWith(".dll", StringComparison.Ordinal);
-        var psi = new ProcessStartInfo(native ? program : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!native)
-        {
-            psi.ArgumentList.Add(program);
-        }
-
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        var errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {p.ExitCode}: {errors}");
-        }
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Run the benchmark from inside the repository.");
-    }
+    public void PublishedGame() => GameProcess.Run(Path.Combine(_root, "publish/linux-x64/Orvane"), "--frames", "1", "--data-dir", _data);
 
     // The largest resident set of any finished child process, from the kernel (kilobytes on Linux).
     private static long PeakChildKilobytes()

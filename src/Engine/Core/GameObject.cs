@@ -54,6 +54,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The live list, for walks that must not go through an interface (destroyed ones included).</summary>
+    internal List<Component> ComponentList => _components;
+
     internal int RegistryIndex { get; set; } = -1;
 
     internal bool DestroyRequested { get; set; }

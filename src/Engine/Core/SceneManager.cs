@@ -66,8 +66,9 @@ public sealed class SceneManager
         DontDestroyOnLoadScene = new Scene(runtime, "DontDestroyOnLoad", -1);
     }
 
-    /// <summary>Frames an asynchronous load spends reaching 0.9.</summary>
-    public int AsyncLoadFrames { get; set; } = 3;
+    /// <summary>Frames an asynchronous load spends reaching 0.9; with none (the default) it is ready at once and
+    /// is carried out at the end of the frame that asked for it.</summary>
+    public int AsyncLoadFrames { get; set; }
 
     public Scene? ActiveScene { get; private set; }
 
@@ -143,7 +144,7 @@ public sealed class SceneManager
 
     private AsyncSceneLoad StartAsync(Entry entry)
     {
-        var load = new AsyncSceneLoad(entry);
+        var load = new AsyncSceneLoad(entry) { Progress = AsyncLoadFrames <= 0 ? 0.9f : 0f };
         _asyncLoads.Add(load);
         return load;
     }

@@ -16,6 +16,10 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private bool _worldValid;
+    private bool _inverseValid;
 
     public Transform? Parent { get; private set; }
 
@@ -28,19 +32,45 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed(); }
+        set
+        {
+            var changed = value != _localPosition;
+            _localPosition = value;
+            if (changed)
+            {
+                Changed();
+                Listener?.LocalPositionWritten();
+            }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Changed(); }
+        set
+        {
+            var normal = Quaternion.Normalize(value);
+            var changed = normal != _localRotation;
+            _localRotation = normal;
+            if (changed)
+            {
+                Changed();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed(); }
+        set
+        {
+            var changed = value != _localScale;
+            _localScale = value;
+            if (changed)
+            {
+                Changed();
+            }
+        }
     }
 
     /// <summary>Local Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
@@ -80,17 +110,42 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches know they are stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Kept until this transform or an ancestor changes.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if (!_worldValid)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                _worldValid = true;
+            }
+
+            return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (!_inverseValid)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+
+            return _worldToLocal;
+        }
+    }
+
+    /// <summary>Told of local position writes and re-parenting (the object's rectangle, if it has one).</summary>
+    internal ITransformListener? Listener { get; set; }
+
+    /// <summary>Set on this transform and its ancestors while something below waits for the next layout.</summary>
+    internal bool LayoutPending { get; private set; }
 
     public override string Name
     {
@@ -157,6 +212,13 @@ public sealed class Transform : Component
         }
 
         Changed();
+        if (LayoutPending)
+        {
+            LayoutPending = false;
+            MarkLayoutPending();
+        }
+
+        Listener?.ParentChanged();
         GameObject.OnParentChanged(wasActive, oldScene);
     }
 
@@ -270,13 +332,27 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Changed();
     }
+
+    /// <summary>Flags this transform and its ancestors up to the first one already flagged.</summary>
+    internal void MarkLayoutPending()
+    {
+        for (var t = this; t is not null && !t.LayoutPending; t = t.Parent)
+        {
+            t.LayoutPending = true;
+        }
+    }
+
+    internal void ClearLayoutPending() => LayoutPending = false;
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     private void Changed()
     {
         Version++;
+        _worldValid = false;
+        _inverseValid = false;
         foreach (var child in _children)
         {
             child.Changed();

@@ -17,7 +17,7 @@ public enum Axis
 /// directly (by a tween, or by re-parenting) is taken back into the anchored position when next read.
 /// Under a canvas, world positions are screen pixels from the lower left.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, ITransformListener
 {
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);
@@ -25,30 +25,34 @@ public sealed class RectTransform : Component
     private Vector2 _sizeDelta = new(100f);
     private Vector2 _anchoredPosition;
     private Vector3 _written;
+    private Vector2? _drivenSize;
+    private Rect _rect;
+    private bool _rectValid;
+    private bool _placePending;
 
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Sync(); _anchorMin = value; Apply(); }
+        set { Sync(); Resize(ref _anchorMin, value); Apply(); }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Sync(); _anchorMax = value; Apply(); }
+        set { Sync(); Resize(ref _anchorMax, value); Apply(); }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Sync(); _pivot = value; Apply(); }
+        set { Sync(); Resize(ref _pivot, value); Apply(); }
     }
 
     /// <summary>Size beyond what the anchors span of the parent.</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Sync(); _sizeDelta = value; Apply(); }
+        set { Sync(); Resize(ref _sizeDelta, value); Apply(); }
     }
 
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
@@ -74,7 +78,7 @@ public sealed class RectTransform : Component
         set
         {
             var offset = value - (AnchoredPosition - (SizeDelta * Pivot));
-            _sizeDelta -= offset;
+            Resize(ref _sizeDelta, _sizeDelta - offset);
             _anchoredPosition += offset * (Vector2.One - _pivot);
             Apply();
         }
@@ -87,27 +91,47 @@ public sealed class RectTransform : Component
         set
         {
             var offset = value - (AnchoredPosition + (SizeDelta * (Vector2.One - Pivot)));
-            _sizeDelta += offset;
+            Resize(ref _sizeDelta, _sizeDelta + offset);
             _anchoredPosition += offset * _pivot;
             Apply();
         }
     }
 
     /// <summary>The size in the parent's units.</summary>
-    public Vector2 Size => DrivenSize ?? ((ParentRect.Size * (_anchorMax - _anchorMin)) + _sizeDelta);
+    public Vector2 Size => Rect.Size;
 
-    /// <summary>The rectangle in the object's own space (the pivot at the origin).</summary>
+    /// <summary>The rectangle in the object's own space (the pivot at the origin); kept until a size or pivot changes.</summary>
     public Rect Rect
     {
         get
         {
-            var size = Size;
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            if (!_rectValid)
+            {
+                var size = _drivenSize ?? ((ParentRect.Size * (_anchorMax - _anchorMin)) + _sizeDelta);
+                _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+                _rectValid = true;
+            }
+
+            return _rect;
         }
     }
 
     /// <summary>Set by a canvas on its own rectangle: a fixed size, and the canvas places the object.</summary>
-    internal Vector2? DrivenSize { get; set; }
+    internal Vector2? DrivenSize
+    {
+        get => _drivenSize;
+        set
+        {
+            if (_drivenSize != value)
+            {
+                _drivenSize = value;
+                RectChanged();
+            }
+        }
+    }
+
+    /// <summary>Whether the next layout must take back a written position or re-place the rectangle.</summary>
+    internal bool PlacePending => _placePending;
 
     private Rect ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>()?.Rect ?? default;
 
@@ -126,9 +150,9 @@ public sealed class RectTransform : Component
     /// <summary>Anchors to the parent's edges with no margin.</summary>
     public RectTransform FillParent()
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _sizeDelta = Vector2.Zero;
+        Resize(ref _anchorMin, Vector2.Zero);
+        Resize(ref _anchorMax, Vector2.One);
+        Resize(ref _sizeDelta, Vector2.Zero);
         _anchoredPosition = Vector2.Zero;
         Apply();
         return this;
@@ -137,10 +161,10 @@ public sealed class RectTransform : Component
     /// <summary>Places the rectangle by anchors (both at one point), pivot, size and position in one call.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
-        _anchorMin = anchor;
-        _anchorMax = anchor;
-        _pivot = pivot ?? anchor;
-        _sizeDelta = size;
+        Resize(ref _anchorMin, anchor);
+        Resize(ref _anchorMax, anchor);
+        Resize(ref _pivot, pivot ?? anchor);
+        Resize(ref _sizeDelta, size);
         _anchoredPosition = position;
         Apply();
         return this;
@@ -153,7 +177,7 @@ public sealed class RectTransform : Component
         var parent = ParentRect.Size;
         var i = axis == Axis.Horizontal ? 0 : 1;
         var span = i == 0 ? parent.X * (_anchorMax.X - _anchorMin.X) : parent.Y * (_anchorMax.Y - _anchorMin.Y);
-        _sizeDelta = i == 0 ? _sizeDelta with { X = size - span } : _sizeDelta with { Y = size - span };
+        Resize(ref _sizeDelta, i == 0 ? _sizeDelta with { X = size - span } : _sizeDelta with { Y = size - span });
         Apply();
     }
 
@@ -188,7 +212,7 @@ public sealed class RectTransform : Component
     /// <summary>Writes the local position from the current parent rectangle (after a parent resize).</summary>
     internal void Apply()
     {
-        if (DrivenSize is not null || IsDestroyed)
+        if (_drivenSize is not null || IsDestroyed)
         {
             return;
         }
@@ -203,7 +227,7 @@ public sealed class RectTransform : Component
     /// <summary>Takes a local position written to the transform by someone else back into the anchored position.</summary>
     internal void Sync()
     {
-        if (DrivenSize is not null)
+        if (_drivenSize is not null)
         {
             return;
         }
@@ -220,10 +244,77 @@ public sealed class RectTransform : Component
         _written = local;
     }
 
+    /// <summary>Takes back a written position and re-places the rectangle, as the layout does.</summary>
+    internal void Place()
+    {
+        _placePending = false;
+        Sync();
+        Apply();
+    }
+
     internal override void OnAttached()
     {
         // An object that already has a placement keeps it.
         _written = new Vector3(float.NaN);
         Sync();
+        Transform.Listener = this;
+        MarkPlacePending();
+        ChildrenChanged();
+    }
+
+    internal override void OnRemoved()
+    {
+        if (Transform.Listener == this)
+        {
+            Transform.Listener = null;
+        }
+
+        ChildrenChanged();
+    }
+
+    void ITransformListener.LocalPositionWritten()
+    {
+        if (Transform.LocalPosition != _written)
+        {
+            MarkPlacePending();
+        }
+    }
+
+    void ITransformListener.ParentChanged() => RectChanged();
+
+    private void Resize(ref Vector2 field, Vector2 value)
+    {
+        var changed = field != value;
+        field = value;
+        if (changed)
+        {
+            RectChanged();
+        }
+    }
+
+    // The rectangle changed its size or pivot (or its parent): it and every rectangle below are placed anew.
+    private void RectChanged()
+    {
+        _rectValid = false;
+        MarkPlacePending();
+        ChildrenChanged();
+    }
+
+    private void ChildrenChanged()
+    {
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).GameObject.GetComponent<RectTransform>() is { } child)
+            {
+                child.RectChanged();
+            }
+        }
+    }
+
+    private void MarkPlacePending()
+    {
+        _placePending = true;
+        Transform.MarkLayoutPending();
     }
 }

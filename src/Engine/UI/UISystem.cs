@@ -290,24 +290,48 @@ public sealed class UISystem : IEngineSystem
             }
         }
 
-        var go = t.GameObject;
-        if (go.GetComponent<ScrollList>() is { IsActiveAndEnabled: true } list)
+        ScrollList? list = null;
+        ContentSizeFitter? fitter = null;
+        foreach (var c in t.GameObject.ComponentList)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c is ScrollList l)
+            {
+                list ??= l;
+            }
+            else if (c is ContentSizeFitter f)
+            {
+                fitter ??= f;
+            }
+        }
+
+        if (list is { IsActiveAndEnabled: true })
         {
             list.Arrange();
         }
 
-        if (go.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        if (fitter is { IsActiveAndEnabled: true })
         {
             fitter.Rebuild();
         }
     }
 
+    // Places the rectangles that changed since the last layout, parents before children; clean subtrees are skipped.
     private static void Position(Transform t)
     {
-        if (t.GameObject.GetComponent<RectTransform>() is { } rt)
+        if (!t.LayoutPending)
         {
-            rt.Sync();
-            rt.Apply();
+            return;
+        }
+
+        t.ClearLayoutPending();
+        if (t.Listener is RectTransform { PlacePending: true } rt)
+        {
+            rt.Place();
         }
 
         for (var i = 0; i < t.ChildCount; i++)
@@ -338,33 +362,44 @@ public sealed class UISystem : IEngineSystem
             return;
         }
 
-        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        // One pass over the components finds the first live one of each kind, as GetComponent would.
+        var parts = default(Parts);
+        foreach (var c in go.ComponentList)
+        {
+            if (!c.IsDestroyed)
+            {
+                parts.Take(c);
+            }
+        }
+
+        if (parts.Group is { Enabled: true } group)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
 
-        if (go.GetComponent<Popup>() is { Enabled: true } popup)
+        if (parts.Popup is { Enabled: true } popup)
         {
             _popupOpen = true;
             _topPopup = popup;
             page = popup;
         }
 
-        if (go.GetComponent<DefaultButton>() is { Enabled: true } main)
+        if (parts.Main is { Enabled: true } main)
         {
             _defaultButtons.Add((main, page));
         }
 
-        if (go.GetComponent<CloseButton>() is { Enabled: true } close)
+        if (parts.Close is { Enabled: true } close)
         {
             _closeButtons.Add(close);
         }
 
-        if (go.GetComponent<Graphic>() is { Enabled: true } graphic && go.GetComponent<RectTransform>() is { } rt)
+        var rt = t.Listener as RectTransform;
+        if (parts.Graphic is { Enabled: true } graphic && rt is not null)
         {
             var color = graphic.Color * new Color(1f, 1f, 1f, alpha);
-            if (go.GetComponent<Selectable>() is { } s && s.TargetGraphic == graphic)
+            if (parts.Selectable is { } s && s.TargetGraphic == graphic)
             {
                 color *= s.CurrentTint;
             }
@@ -380,14 +415,55 @@ public sealed class UISystem : IEngineSystem
             }
         }
 
-        if (go.GetComponent<RectMask>() is { Enabled: true } && go.GetComponent<RectTransform>() is { } maskRect)
+        if (parts.Mask is { Enabled: true } && rt is not null)
         {
-            clip = clip.Intersect(maskRect.ScreenBounds());
+            clip = clip.Intersect(rt.ScreenBounds());
         }
 
         for (var i = 0; i < t.ChildCount; i++)
         {
             Visit(t.GetChild(i), alpha, blocks, clip, page);
+        }
+    }
+
+    private struct Parts
+    {
+        public Graphic? Graphic;
+        public Selectable? Selectable;
+        public CanvasGroup? Group;
+        public Popup? Popup;
+        public DefaultButton? Main;
+        public CloseButton? Close;
+        public RectMask? Mask;
+
+        public void Take(Component c)
+        {
+            switch (c)
+            {
+                case RectTransform or Transform:
+                    break;
+                case Graphic g:
+                    Graphic ??= g;
+                    break;
+                case Selectable s:
+                    Selectable ??= s;
+                    break;
+                case CanvasGroup g:
+                    Group ??= g;
+                    break;
+                case Popup p:
+                    Popup ??= p;
+                    break;
+                case DefaultButton d:
+                    Main ??= d;
+                    break;
+                case CloseButton b:
+                    Close ??= b;
+                    break;
+                case RectMask m:
+                    Mask ??= m;
+                    break;
+            }
         }
     }
 

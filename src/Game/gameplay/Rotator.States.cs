@@ -239,6 +239,9 @@ public partial class Rotator
         currentB!.LocalPosition = Vector3.Zero;
         RefreshAnimators();
         isFever = false;
+
+        // A guided pause still held from the last sub-level would freeze the next one.
+        isSafe = false;
         SetCameraDistance(superLen ? LONG_CAM_DIST : DEFAULT_CAM_DIST);
         RunSwap();
         MoveToStartPos();

@@ -118,6 +118,21 @@ public class SceneTests
         Assert.True(resumed);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void An_async_load_takes_the_frames_it_is_given_and_by_default_ends_with_the_frame_that_asked(int spread, int frames)
+    {
+        _rt.Scenes.LoadScene("home");
+        _rt.Scenes.AsyncLoadFrames = spread;
+        var load = _rt.Scenes.LoadSceneAsync("level");
+        _rt.RunFrames(frames - 1);
+        Assert.False(load.IsDone);
+        _rt.RunFrames(1);
+        Assert.True(load.IsDone);
+        Assert.Equal("level", _rt.Scenes.ActiveScene!.Name);
+    }
+
     private Probe KeeperProbe()
     {
         var go = new GameObject(_rt, "keeper-probe");

@@ -84,6 +84,27 @@ public class TransformTests
         AssertNear(a.TransformPoint(new Vector3(0, 4, 0)), b.Position);
     }
 
+    [Fact]
+    public void A_world_placement_read_once_follows_a_later_change_above_and_a_same_value_write_changes_nothing()
+    {
+        var a = Make("a", new Vector3(1, 0, 0), Vector3.Zero, Vector3.One);
+        var b = Make("b", new Vector3(0, 2, 0), Vector3.Zero, Vector3.One);
+        b.SetParent(a, worldPositionStays: false);
+        AssertNear(new Vector3(1, 2, 0), b.Position);
+        AssertNear(new Vector3(0, 3, 0), b.InverseTransformPoint(new Vector3(1, 5, 0)));
+
+        var version = b.Version;
+        b.LocalPosition = new Vector3(0, 2, 0);
+        a.LocalScale = Vector3.One;
+        a.LocalRotation = Quaternion.Identity;
+        Assert.Equal(version, b.Version);
+
+        a.LocalScale = new Vector3(3, 3, 3);
+        Assert.NotEqual(version, b.Version);
+        AssertNear(new Vector3(1, 6, 0), b.Position);
+        AssertNear(new Vector3(0, -1f / 3f, 0), b.InverseTransformPoint(new Vector3(1, 5, 0)));
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 0, 0)]

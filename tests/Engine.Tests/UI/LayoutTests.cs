@@ -45,6 +45,43 @@ public class LayoutTests
         Assert.Equal(new Vector2(-340f, -560f), coin.AnchoredPosition);
     }
 
+    // Canvas 540 × 960 at half scale: a 400-unit panel grows to 600; the badge keeps to its upper-right corner,
+    // also when its page was off during the change.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_resize_re_places_the_rectangles_below_at_the_next_layout(bool pageOn)
+    {
+        var s = new UITestScene(540, 960);
+        var panel = RectTransform.Create("panel", s.Canvas.Transform).Place(new Vector2(0.5f), new Vector2(400f), Vector2.Zero);
+        var page = RectTransform.Create("page", panel.Transform).FillParent();
+        var badge = RectTransform.Create("badge", page.Transform).Place(Vector2.One, new Vector2(40f), new Vector2(-10f, -10f));
+        var ui = UISystem.Of(s.Runtime);
+        ui.Layout();
+        page.GameObject.SetActive(pageOn);
+
+        panel.SizeDelta = new Vector2(600f);
+        ui.Layout();
+        page.GameObject.SetActive(true);
+
+        AssertRect(new Rect(270f + 150f - 25f, 480f + 150f - 25f, 20f, 20f), badge.ScreenBounds());
+    }
+
+    [Fact]
+    public void A_layout_with_nothing_changed_moves_nothing()
+    {
+        var s = new UITestScene(540, 960);
+        var panel = RectTransform.Create("panel", s.Canvas.Transform).FillParent();
+        var rows = Enumerable.Range(0, 3)
+            .Select(i => RectTransform.Create($"row{i}", panel.Transform).Place(new Vector2(0.5f, 1f), new Vector2(300f, 80f), new Vector2(0f, -100f * i)))
+            .Append(panel).Append(s.Canvas.RectTransform).ToList();
+        s.Runtime.RunFrames(1);
+        var versions = rows.Select(r => r.Transform.Version).ToList();
+
+        s.Runtime.RunFrames(2);
+        Assert.Equal(versions, rows.Select(r => r.Transform.Version));
+    }
+
     [Fact]
     public void Size_fitter_follows_the_text_at_the_layout_point()
     {

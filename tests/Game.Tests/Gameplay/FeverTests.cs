@@ -36,7 +36,7 @@ public class FeverTests
         r.pack.UpdateCount(1);
 
         Assert.Equal((State.Fever, true), (r.state, r.isFever));
-        Assert.Equal(Rotator.FEVER_CAM_DIST, r.currentBCam!.CameraDistance);
+        Assert.Equal(110f, r.currentBCam!.CameraDistance);
         Assert.Equal(r.currentB!.Position, GameObject.Find("FeverBurst")!.Transform.Position);
         var started = game.Runtime.Time.Time;
         game.RunUntil(() => r.pack.GetCount() == 0, 2f);

@@ -82,7 +82,7 @@ public class RotatorTests
         game.RunUntil(() => r.state == Rotator.RotatorState.Running, 5f);
         r.Fever();
         game.RunUntil(() => r.state == Rotator.RotatorState.Running, 2f);
-        Assert.Equal(Rotator.FEVER_CAM_DIST, r.currentBCam!.CameraDistance);
+        Assert.Equal(110f, r.currentBCam!.CameraDistance);
         game.SubLevels.current!.ClearAll();
         game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running, 10f);
         Assert.False(r.isFever);
@@ -153,6 +153,37 @@ public class RotatorTests
         Assert.Equal(1, r.safeTimes);
     }
 
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(1.1f, true)]
+    public void The_guided_pause_holds_only_after_a_second_since_the_last_guided_tap(float seconds, bool held)
+    {
+        using var game = Running(1);
+        var r = game.Rotator;
+        game.RunUntil(() => r.isSafe, 10f);
+
+        // Keep the ball where the pause caught it (at the top, over a platform) and start the wait again.
+        r.speedMulti = 0;
+        (r.isSafe, r.timeSinceLastSafe) = (false, 0f);
+        game.Run(seconds);
+        Assert.Equal(held, r.isSafe);
+    }
+
+    [Fact]
+    public void A_sub_level_cleared_during_the_guided_pause_leaves_the_next_one_turning()
+    {
+        using var game = Running(1);
+        var r = game.Rotator;
+        game.RunUntil(() => r.isSafe, 10f);
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running, 10f);
+        Assert.False(r.isSafe);
+        game.RunUntil(() => !r.isSwaping, 2f);
+        var start = r.currentA!.Position;
+        game.Run(0.5f);
+        Assert.NotEqual(start, r.currentA.Position);
+    }
+
     [Fact]
     public void A_key_bubble_at_the_pivot_is_cut_once_by_both_sweeps()
     {
@@ -211,6 +242,39 @@ public class RotatorTests
 
         Assert.InRange(game.Runtime.Time.Time - clearedAt!.Value, 1f, 1f + (2 * GameHost.Frame));
         Assert.Equal(Rotator.RotatorState.Clear, game.Rotator.state);
+    }
+
+    [Fact]
+    public void The_next_sub_level_comes_after_a_second_of_spin_once_the_arm_is_pulled_in()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => r.state == Rotator.RotatorState.Clear && Vector3.Distance(r.currentA!.Position, r.currentB!.Position) < r.handSize, 10f);
+        var pulledIn = game.Runtime.Time.Time;
+        game.RunUntil(() => game.SubLevels.currentIndex == 2, 3f);
+        Assert.InRange(game.Runtime.Time.Time - pulledIn, 1f - (2 * GameHost.Frame), 1f + (2 * GameHost.Frame));
+    }
+
+    [Fact]
+    public void A_released_bubble_arcs_up_towards_the_camera_under_the_level_s_gravity_and_goes_after_five_seconds()
+    {
+        using var game = Running(2);
+        var body = game.SubLevels.current!.balls.Select(b => b.GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().First();
+        Rotator.RunAnim(body);
+        game.Runtime.Frame(RotatorTuning.PhysicsStep);
+        var (v0, t0) = (body.Velocity, game.Runtime.Time.Time);
+        Assert.True(v0.Y > 0, "released upwards");
+        Assert.Equal(-10f, v0.Z, 3);
+
+        game.Run(0.5f);
+        var fall = (body.Velocity.Y - v0.Y) / (game.Runtime.Time.Time - t0);
+        Assert.InRange(fall, -52f, -48f);
+
+        game.Run(4.3f);
+        Assert.True(body.GameObject.Exists());
+        game.Run(0.3f);
+        Assert.False(body.GameObject.Exists());
     }
 
     [Fact]
