@@ -135,9 +135,9 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
         {
             if (File.Exists(path))
             {
-                var aside = DamagedCopy.FreePath(path);
-                File.Move(path, aside);
-                Log.Warning($"The damaged save is kept at {aside}.");
+                Log.Warning(DamagedCopy.SetAside(path, move: true) is { } aside
+                    ? $"The damaged save is kept at {aside}."
+                    : $"The damaged save {path} was empty and is not kept.");
             }
 
             if (!File.Exists(BackupOf(path)))

@@ -156,7 +156,14 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("big") || store.HasKey("x") || store.HasKey("y"));
         var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Contains(FilePath, warning.Message);
-        Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath!));
+        if (contents.Length == 0)
+        {
+            Assert.Null(store.DamagedCopyPath);
+        }
+        else
+        {
+            Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath!));
+        }
 
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
