@@ -175,6 +175,60 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
         }
     }
 
+    /// <summary>Longest slot name taken: with ".sav", ".tmp" and a damaged copy's ".bad.N" it stays a short file name.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>Whether <paramref name="saveFile"/> can name a slot: a short plain file name.</summary>
+    public bool IsSlotName(string saveFile)
+    {
+        if (string.IsNullOrEmpty(saveFile) || saveFile.Length > MaxNameLength)
+        {
+            return false;
+        }
+
+        try
+        {
+            GetPathFromSaveFile(saveFile);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The slot whose save file was written last, or null when no slot has one.</summary>
+    /// <remarks>A slot left with only its backup (a save cut off between the rename and the write) counts too.</remarks>
+    public string? NewestSave()
+    {
+        if (!Directory.Exists(folder.Path))
+        {
+            return null;
+        }
+
+        string? newest = null;
+        var newestTime = DateTime.MinValue;
+        foreach (var file in Directory.EnumerateFiles(folder.Path))
+        {
+            var name = Path.GetFileName(file);
+            var slot = name.EndsWith(Extension + BackupSuffix, StringComparison.Ordinal) ? name[..^(Extension.Length + BackupSuffix.Length)]
+                : name.EndsWith(Extension, StringComparison.Ordinal) ? name[..^Extension.Length]
+                : null;
+            if (slot is null || !IsSlotName(slot))
+            {
+                continue;
+            }
+
+            var time = File.GetLastWriteTimeUtc(file);
+            if (newest is null || time > newestTime || (time == newestTime && string.CompareOrdinal(slot, newest) < 0))
+            {
+                (newest, newestTime) = (slot, time);
+            }
+        }
+
+        return newest;
+    }
+
     /// <summary>Slot names with a save file, in the order the file system lists them.</summary>
     public IEnumerable<string> ListSaves()
     {
