@@ -80,11 +80,11 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
     }
 
     /// <summary>Rotates the current file into the backup and writes the root; it is on the disk when this returns.</summary>
-    public void SaveFile(string saveFile, Dictionary<string, object?> root)
+    public SaveOutcome SaveFile(string saveFile, Dictionary<string, object?> root)
     {
         if (PathOf(saveFile) is not { } path || _unopenable.Contains(path))
         {
-            return;
+            return SaveOutcome.Skipped;
         }
 
         Log.Info("Saving to " + path);
@@ -97,13 +97,13 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
         catch (ArgumentException e)
         {
             Log.Error("Failed to serialize. Reason: " + e.Message);
-            return;
+            return SaveOutcome.Failed;
         }
 
         if (Path.Exists(path) && !File.Exists(path))
         {
             Log.Error($"Failed to save. Reason: {path} is a folder; the save and its backup are left as they are.");
-            return;
+            return SaveOutcome.Failed;
         }
 
         try
@@ -112,10 +112,12 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
             using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
+            return SaveOutcome.Saved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Failed to save. Reason: " + e.Message);
+            return SaveOutcomes.Of(e);
         }
     }
 

@@ -21,11 +21,11 @@ public class SavingSystem : Behaviour
     private SaveFiles Files => _files is { } files && files.Folder == PlayerStorage.Folder ? files : _files = new(PlayerStorage.Folder);
 
     /// <summary>Merges the states of the loaded entities into the file; entries of other levels stay.</summary>
-    public void Save(string saveFile)
+    public SaveOutcome Save(string saveFile)
     {
         var root = Files.LoadFile(saveFile);
         SaveEntities.Capture(root, CurrentLevel);
-        Files.SaveFile(saveFile, root);
+        return Files.SaveFile(saveFile, root);
     }
 
     /// <summary>

@@ -82,8 +82,9 @@ public class SavingWrapper : Behaviour
 
     public void Save()
     {
-        SavingSystem.Save(GetCurrentSave());
+        var outcome = SavingSystem.Save(GetCurrentSave());
         Preferences.Save();
+        GetComponent<SaveNotice>()?.Report(outcome);
     }
 
     public void Load() => SavingSystem.Load(GetCurrentSave());
