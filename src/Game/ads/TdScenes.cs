@@ -150,7 +150,7 @@ public class TdScenes : Behaviour
 
     protected override void Awake()
     {
-        var settings = AnalyticsSettings.Load();
+        var settings = AnalyticsSettings.LoadOrDefaults();
         Td_appId = settings.AppId;
         defaultChannel = settings.Channel;
     }
