@@ -146,7 +146,7 @@ internal static class Program
         };
         _loop.Run();
         Console.WriteLine(times.Summary());
-        return 0;
+        return runtime.ExitStatus;
     }
 
     private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window)
@@ -186,7 +186,7 @@ internal static class Program
             return 1;
         }
 
-        return 0;
+        return runtime.ExitStatus;
     }
 
     private static void LoadFirstScene(Runtime runtime, DesktopOptions options)

@@ -14,7 +14,8 @@ public sealed class GameHost : IDisposable
     private readonly bool _ownsDataFolder;
 
     /// <param name="dataFolder">The player's data folder; a fresh temporary one (deleted on dispose) when null.</param>
-    public GameHost(string? dataFolder = null)
+    /// <param name="assetsRoot">An assets folder to play from instead of the shipped one.</param>
+    public GameHost(string? dataFolder = null, string? assetsRoot = null)
     {
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "orvane-game-" + Guid.NewGuid().ToString("N"));
@@ -23,6 +24,11 @@ public sealed class GameHost : IDisposable
 
         // Game tests never reach a configuration server: the ad plan's request fails at once.
         PlatformServices.Of(Runtime).Environment.Set(ConfigServer.AddressVariable, ConfigServer.Off);
+        if (assetsRoot is not null)
+        {
+            Runtime.AssetsRoot = assetsRoot;
+        }
+
         Capture = Log.Capture();
         GameScenes.Register(Runtime);
     }

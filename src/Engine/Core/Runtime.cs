@@ -66,6 +66,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Set by the game (or a terminate signal) to ask the host to end the application.</summary>
     public bool QuitRequested => _quitRequested;
 
+    /// <summary>The status the process should end with: 0 unless a quit asked for another.</summary>
+    public int ExitStatus { get; private set; }
+
     public bool IsPaused { get; private set; }
 
     internal bool InFrame { get; private set; }
@@ -124,6 +127,13 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Asks the host to quit; behaviours get OnApplicationQuit when the host shuts down. Safe from any thread.</summary>
     public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Asks the host to quit, ending the process with <paramref name="exitStatus"/> (a failure when not 0).</summary>
+    public void RequestQuit(int exitStatus)
+    {
+        ExitStatus = exitStatus;
+        _quitRequested = true;
+    }
 
     public void RunFrames(int count, float deltaTime = 1f / 60f)
     {

@@ -4,15 +4,18 @@ using Engine.Core;
 
 namespace Engine.Platform;
 
-/// <summary>Plain HTTP GET requests with a time-out and a cap on the body's size, through one shared client.</summary>
+/// <summary>
+/// Plain HTTP GET requests with a time-out and a cap on the body's size, through one shared client.
+/// Redirects are followed only to the same scheme, host and port; one that leads anywhere else fails the request.
+/// </summary>
 public static class HttpGet
 {
     private const int ChunkBytes = 16 * 1024;
+    private const int MaxRedirects = 5;
 
     private static readonly HttpClient _client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
@@ -48,7 +51,30 @@ public static class HttpGet
         var status = 0;
         try
         {
-            using var response = await _client.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            var url = request.Url;
+            var response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            for (var redirects = 0; IsRedirect(response); redirects++)
+            {
+                status = (int)response.StatusCode;
+                var target = response.Headers.Location is { } location ? new Uri(url, location) : null;
+                response.Dispose();
+                if (target is null || !SameOrigin(request.Url, target))
+                {
+                    Fail(request, status, $"the server redirected to {target?.ToString() ?? "nowhere"}, which is not the same scheme, host and port");
+                    return;
+                }
+
+                if (redirects == MaxRedirects)
+                {
+                    Fail(request, status, $"more than {MaxRedirects} redirects");
+                    return;
+                }
+
+                url = target;
+                response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            }
+
+            using var answered = response;
             status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -82,6 +108,12 @@ public static class HttpGet
             Fail(request, status, e.Message);
         }
     }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        a.Scheme == b.Scheme && a.Port == b.Port && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The stream's bytes, or null as soon as there are more than <paramref name="limit"/>.</summary>
     private static async Task<MemoryStream?> ReadAtMostAsync(Stream stream, int limit, CancellationToken cancellation)

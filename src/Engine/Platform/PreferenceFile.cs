@@ -36,6 +36,12 @@ internal static class PreferenceFile
 {
     public const int Version = 1;
 
+    /// <summary>
+    /// A larger file is damaged, not read: the game keeps a few dozen short entries, and reading one that has
+    /// grown without bound would stall the start.
+    /// </summary>
+    public const int MaxBytes = 1024 * 1024;
+
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public static PreferenceFileContents Read(string path)
@@ -45,7 +51,18 @@ internal static class PreferenceFile
         {
             using var stream = RegularFile.OpenRead(path, RegularFile.DefaultTimeout);
             using var buffer = new MemoryStream();
-            stream.CopyTo(buffer);
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk)) > 0)
+            {
+                if (buffer.Length + read > MaxBytes)
+                {
+                    return Damaged($"is larger than {MaxBytes} bytes");
+                }
+
+                buffer.Write(chunk, 0, read);
+            }
+
             bytes = buffer.ToArray();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -86,7 +103,7 @@ internal static class PreferenceFile
     public static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> entries)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", Version);

@@ -148,10 +148,8 @@ public sealed class PreferenceStore
     {
         try
         {
-            var copy = DamagedCopy.FreePath(FilePath);
-            File.Copy(FilePath, copy);
-            DamagedCopyPath = copy;
-            return $" A copy is kept at {copy}.";
+            DamagedCopyPath = DamagedCopy.SetAside(FilePath, move: false);
+            return DamagedCopyPath is { } copy ? $" A copy is kept at {copy}." : " It is empty, so no copy is kept.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,7 +15,7 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Camera> _cameras = [];
-    private readonly List<Action<Texture2D>> _captures = [];
+    private readonly List<(EngineObject Owner, Action<Texture2D> Captured)> _captures = [];
     private Runtime? _runtime;
     private uint _seedCounter;
 
@@ -57,23 +57,47 @@ public sealed class RenderSystem : IEngineSystem
         ScreenHeight = Math.Max(1, height);
     }
 
-    /// <summary>True while a <see cref="RequestCapture"/> waits for the backend's next finished frame.</summary>
-    public bool CaptureRequested => _captures.Count > 0;
+    /// <summary>True while a <see cref="RequestCapture"/> of a living owner waits for the backend's next finished frame.</summary>
+    public bool CaptureRequested
+    {
+        get
+        {
+            DropOrphanedCaptures();
+            return _captures.Count > 0;
+        }
+    }
 
     /// <summary>
     /// Asks for the next finished frame (3D and UI, as the player sees it) as a texture. The backend answers after
-    /// drawing it; a runtime that draws nothing never answers.
+    /// drawing it; a runtime that draws nothing never answers, and the request goes with its
+    /// <paramref name="owner"/> when that is destroyed (with its scene), so it holds nothing of a finished scene.
     /// </summary>
-    public void RequestCapture(Action<Texture2D> captured) => _captures.Add(captured);
+    public void RequestCapture(EngineObject owner, Action<Texture2D> captured)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        DropOrphanedCaptures();
+        _captures.Add((owner, captured));
+    }
 
-    /// <summary>The backend hands over the finished frame: every waiting request gets it, once.</summary>
+    /// <summary>The backend hands over the finished frame: every waiting request of a living owner gets it, once.</summary>
     public void DeliverCapture(Texture2D frame)
     {
         var waiting = _captures.ToArray();
         _captures.Clear();
-        foreach (var captured in waiting)
+        foreach (var (owner, captured) in waiting)
         {
-            captured(frame);
+            if (!owner.IsDestroyed)
+            {
+                captured(frame);
+            }
+        }
+    }
+
+    private void DropOrphanedCaptures()
+    {
+        if (_captures.Count > 0)
+        {
+            _captures.RemoveAll(static c => c.Owner.IsDestroyed);
         }
     }
 
@@ -152,6 +176,7 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Particles move with the frame's scaled time, after the behaviours' updates.</summary>
     void IEngineSystem.OnUpdate()
     {
+        DropOrphanedCaptures();
         var dt = _runtime?.Time.DeltaTime ?? 0f;
         for (var i = 0; i < _particles.Count; i++)
         {

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Engine.Core;
 
 namespace Orvane;
 
@@ -8,7 +7,13 @@ public sealed partial record AnalyticsSettings(string AppId, string Channel)
 {
     public const string File = "Config/analytics.json";
 
-    public static AnalyticsSettings Load() => Parse(Assets.ReadAllText(File), File);
+    /// <summary>The shipped settings.</summary>
+    public static AnalyticsSettings Defaults { get; } = new("739345F65A69B4C57E10F1F0F7A687E6", "desktop");
+
+    public static AnalyticsSettings Load() => Parse(ContentFile.Read(File), File);
+
+    /// <summary>The settings of the file, or <see cref="Defaults"/> (logged) when the file cannot be used.</summary>
+    public static AnalyticsSettings LoadOrDefaults() => ContentFile.LoadOr(File, Parse, Defaults);
 
     public static AnalyticsSettings Parse(string json, string file)
     {

@@ -105,21 +105,31 @@ public static class ConfigServer
 
     private static bool IsWebAddress(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
 
-    private static string? ReadSetting(string name)
+    private static string? ReadSetting(string name) =>
+        ContentFile.LoadOr(SettingsFile, ParseSettings, new Dictionary<string, string>()).GetValueOrDefault(name);
+
+    // The text settings of the file; a file that is not a JSON object is damaged, and none are read from it.
+    private static Dictionary<string, string> ParseSettings(string text, string file)
     {
         try
         {
-            using var json = JsonDocument.Parse(Assets.ReadAllText(SettingsFile));
-            return json.RootElement.ValueKind == JsonValueKind.Object
-                && json.RootElement.TryGetProperty(name, out var value)
-                && value.ValueKind == JsonValueKind.String
-                    ? value.GetString()
-                    : null;
+            using var json = JsonDocument.Parse(text);
+            if (json.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"{file}: must hold an object");
+            }
+
+            var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in json.RootElement.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.String))
+            {
+                settings[p.Name] = p.Value.GetString()!;
+            }
+
+            return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            Log.Error($"{SettingsFile}: {e.Message}");
-            return null;
+            throw new InvalidDataException($"{file}: {e.Message}", e);
         }
     }
 }

@@ -28,5 +28,5 @@ public partial class PlanManager : Behaviour
     }
 
     /// <summary>Takes the next finished frame as the picture to share; without a window nothing is drawn, so nothing is taken.</summary>
-    public void SetCapture() => RenderSystem.Of(GameObject.Runtime).RequestCapture(frame => screenShot = frame);
+    public void SetCapture() => RenderSystem.Of(GameObject.Runtime).RequestCapture(this, frame => screenShot = frame);
 }

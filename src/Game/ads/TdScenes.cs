@@ -145,7 +145,7 @@ public class TdScenes : Behaviour
 
     protected override void Awake()
     {
-        var settings = AnalyticsSettings.Load();
+        var settings = AnalyticsSettings.LoadOrDefaults();
         Td_appId = settings.AppId;
         defaultChannel = settings.Channel;
     }

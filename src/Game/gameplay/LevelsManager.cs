@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Engine.UI;
+using Orvane.Scenes;
 
 namespace Orvane;
 
@@ -19,6 +20,9 @@ public class LevelsManager : Behaviour
     public Transform? loading;
     public bool isLoading;
     public bool isFirstLoad = true;
+
+    /// <summary>Whether a scene's level can be built; unset, every scene can.</summary>
+    public Func<string, bool>? isPlayable;
 
     public static LevelsManager? Instance => _instance.Exists() ? _instance : null;
 
@@ -54,7 +58,13 @@ public class LevelsManager : Behaviour
 
         currentLevelIndex = levelIndex < 2 ? 1 : levelIndex;
         Log.Info("加载：Level " + currentLevelIndex + " 关");
-        var sceneName = ChooseScene();
+        if (ChoosePlayableScene() is not { } sceneName)
+        {
+            Log.Error("No level can be played: every level file is damaged or missing.");
+            NoLevelPage.Show();
+            yield break;
+        }
+
         var load = Runtime.Scenes.LoadSceneAsync(sceneName);
         if (!isLoading)
         {
@@ -84,6 +94,27 @@ public class LevelsManager : Behaviour
 
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The scene of the current level number or, when its level cannot be built, of the next level number
+    /// that can (which becomes current); null when none can. Every scene the mapping reaches is tried once.
+    /// </summary>
+    private string? ChoosePlayableScene()
+    {
+        for (var tries = levelMapping.Count + randLevel.Count; tries > 0; tries--)
+        {
+            var scene = ChooseScene();
+            if (isPlayable?.Invoke(scene) != false)
+            {
+                return scene;
+            }
+
+            Log.Error($"Level {currentLevelIndex} ({scene}) cannot be played; level {currentLevelIndex + 1} is loaded instead.");
+            currentLevelIndex++;
+        }
+
+        return null;
     }
 
     /// <summary>The scene name for the current level number; a mapping that cannot serve it is a data error.</summary>

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Orvane;
 
-/// <summary>The object that survives every scene load: save slots, the saving system, and the fader with its overlay.</summary>
+/// <summary>The object that survives every scene load: save slots, the saving system, the fader with its overlay, and the notice of failed saves.</summary>
 public static class PersistentObject
 {
     /// <summary>Above every other canvas, so the fade covers pages and popups too.</summary>
@@ -31,6 +31,7 @@ public static class PersistentObject
         root.AddComponent<SavingSystem>();
         root.AddComponent<Fader>();
         root.AddComponent<SavingWrapper>();
+        root.AddComponent<SaveNotice>();
         return root;
     }
 }

@@ -80,11 +80,11 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
     }
 
     /// <summary>Rotates the current file into the backup and writes the root; it is on the disk when this returns.</summary>
-    public void SaveFile(string saveFile, Dictionary<string, object?> root)
+    public SaveOutcome SaveFile(string saveFile, Dictionary<string, object?> root)
     {
         if (PathOf(saveFile) is not { } path || _unopenable.Contains(path))
         {
-            return;
+            return SaveOutcome.Skipped;
         }
 
         Log.Info("Saving to " + path);
@@ -97,13 +97,13 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
         catch (ArgumentException e)
         {
             Log.Error("Failed to serialize. Reason: " + e.Message);
-            return;
+            return SaveOutcome.Failed;
         }
 
         if (Path.Exists(path) && !File.Exists(path))
         {
             Log.Error($"Failed to save. Reason: {path} is a folder; the save and its backup are left as they are.");
-            return;
+            return SaveOutcome.Failed;
         }
 
         try
@@ -112,10 +112,12 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
             using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
+            return SaveOutcome.Saved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Failed to save. Reason: " + e.Message);
+            return SaveOutcomes.Of(e);
         }
     }
 
@@ -135,9 +137,9 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
         {
             if (File.Exists(path))
             {
-                var aside = DamagedCopy.FreePath(path);
-                File.Move(path, aside);
-                Log.Warning($"The damaged save is kept at {aside}.");
+                Log.Warning(DamagedCopy.SetAside(path, move: true) is { } aside
+                    ? $"The damaged save is kept at {aside}."
+                    : $"The damaged save {path} was empty and is not kept.");
             }
 
             if (!File.Exists(BackupOf(path)))
@@ -173,6 +175,60 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
         {
             Log.Error("Failed to delete the save. Reason: " + e.Message);
         }
+    }
+
+    /// <summary>Longest slot name taken: with ".sav", ".tmp" and a damaged copy's ".bad.N" it stays a short file name.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>Whether <paramref name="saveFile"/> can name a slot: a short plain file name.</summary>
+    public bool IsSlotName(string saveFile)
+    {
+        if (string.IsNullOrEmpty(saveFile) || saveFile.Length > MaxNameLength)
+        {
+            return false;
+        }
+
+        try
+        {
+            GetPathFromSaveFile(saveFile);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The slot whose save file was written last, or null when no slot has one.</summary>
+    /// <remarks>A slot left with only its backup (a save cut off between the rename and the write) counts too.</remarks>
+    public string? NewestSave()
+    {
+        if (!Directory.Exists(folder.Path))
+        {
+            return null;
+        }
+
+        string? newest = null;
+        var newestTime = DateTime.MinValue;
+        foreach (var file in Directory.EnumerateFiles(folder.Path))
+        {
+            var name = Path.GetFileName(file);
+            var slot = name.EndsWith(Extension + BackupSuffix, StringComparison.Ordinal) ? name[..^(Extension.Length + BackupSuffix.Length)]
+                : name.EndsWith(Extension, StringComparison.Ordinal) ? name[..^Extension.Length]
+                : null;
+            if (slot is null || !IsSlotName(slot))
+            {
+                continue;
+            }
+
+            var time = File.GetLastWriteTimeUtc(file);
+            if (newest is null || time > newestTime || (time == newestTime && string.CompareOrdinal(slot, newest) < 0))
+            {
+                (newest, newestTime) = (slot, time);
+            }
+        }
+
+        return newest;
     }
 
     /// <summary>Slot names with a save file, in the order the file system lists them.</summary>

@@ -21,11 +21,11 @@ public class SavingSystem : Behaviour
     private SaveFiles Files => _files is { } files && files.Folder == PlayerStorage.Folder ? files : _files = new(PlayerStorage.Folder);
 
     /// <summary>Merges the states of the loaded entities into the file; entries of other levels stay.</summary>
-    public void Save(string saveFile)
+    public SaveOutcome Save(string saveFile)
     {
         var root = Files.LoadFile(saveFile);
         SaveEntities.Capture(root, CurrentLevel);
-        Files.SaveFile(saveFile, root);
+        return Files.SaveFile(saveFile, root);
     }
 
     /// <summary>
@@ -68,6 +68,12 @@ public class SavingSystem : Behaviour
 
     /// <summary>Whether the slot has a save file or a backup of one.</summary>
     public bool HasSave(string saveFile) => Files.Exists(saveFile);
+
+    /// <summary>Whether the name can be a slot's: one from the preferences may be anything.</summary>
+    public bool IsSlotName(string saveFile) => Files.IsSlotName(saveFile);
+
+    /// <summary>The slot whose save file was written last, or null when there is none.</summary>
+    public string? NewestSave() => Files.NewestSave();
 
     // A file whose states do not fit the entities is as damaged as one that does not decode: set it
     // aside and go on with the backup, so that the next save does not rotate it over the good one.

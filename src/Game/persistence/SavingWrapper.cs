@@ -25,7 +25,8 @@ public class SavingWrapper : Behaviour
 
     private SavingSystem SavingSystem => GetComponent<SavingSystem>()!;
 
-    public bool IsFirstPlay() => !Preferences.HasKey(currentSaveKey);
+    /// <summary>True when no slot is recorded; a recorded value that cannot name a slot counts as none.</summary>
+    public bool IsFirstPlay() => !SavingSystem.IsSlotName(GetCurrentSave());
 
     /// <summary>
     /// Starts over in the new-game slot, unless that slot has a save that no preference records: the
@@ -53,11 +54,19 @@ public class SavingWrapper : Behaviour
         {
             SetCurrentSave(GetSaveName(0));
         }
+        else
+        {
+            FindMissingSave();
+        }
 
         StartCoroutine(SavingSystem.LoadLastScene(GetCurrentSave(), level));
     }
 
-    public void ContinueGame() => StartCoroutine(LoadLastScene());
+    public void ContinueGame()
+    {
+        FindMissingSave();
+        StartCoroutine(LoadLastScene());
+    }
 
     public void LoadGame(string saveFile)
     {
@@ -73,8 +82,9 @@ public class SavingWrapper : Behaviour
 
     public void Save()
     {
-        SavingSystem.Save(GetCurrentSave());
+        var outcome = SavingSystem.Save(GetCurrentSave());
         Preferences.Save();
+        GetComponent<SaveNotice>()?.Report(outcome);
     }
 
     public void Load() => SavingSystem.Load(GetCurrentSave());
@@ -118,8 +128,7 @@ public class SavingWrapper : Behaviour
 
     private bool AdoptUnrecordedSave()
     {
-        var slot = GetSaveName(0);
-        if (!SavingSystem.HasSave(slot))
+        if (SavingSystem.NewestSave() is not { } slot)
         {
             return false;
         }
@@ -127,6 +136,20 @@ public class SavingWrapper : Behaviour
         Log.Warning($"No save slot is recorded but {slot} has a save: the preferences were lost, not the game; continuing {slot}.");
         SetCurrentSave(slot);
         return true;
+    }
+
+    // A recorded slot without a save file, while another slot has one, is a preference gone wrong, not a
+    // new game: the newest save is continued rather than hidden.
+    private void FindMissingSave()
+    {
+        var recorded = GetCurrentSave();
+        if (SavingSystem.HasSave(recorded) || SavingSystem.NewestSave() is not { } slot)
+        {
+            return;
+        }
+
+        Log.Warning($"The recorded save slot '{recorded}' has no save file but {slot} has one; continuing {slot}.");
+        SetCurrentSave(slot);
     }
 
     private string GetCurrentSave() => Preferences.GetString(currentSaveKey);

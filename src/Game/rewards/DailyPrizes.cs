@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Orvane;
 
 /// <summary>The prize tables of the sign-in and the wheel, as the level scenes give them to the ad plan.</summary>
@@ -18,8 +16,19 @@ public sealed record DailyPrizes
 
     public sealed record SignInPrize(int PropId, int Gold);
 
+    /// <summary>The shipped tables.</summary>
+    public static DailyPrizes Defaults => new()
+    {
+        SignIn = [new(0, 100), new(0, 150), new(0, 200), new(0, 250), new(0, 300), new(0, 400), new(2, 500)],
+        Wheel = [100, 200, 300, 3, 500, 150, 800, 250],
+        CustomLuck = [0],
+    };
+
     public static DailyPrizes Load(string assetRelativePath = DefaultPath) =>
-        Parse(Assets.ReadAllText(assetRelativePath), assetRelativePath);
+        Parse(ContentFile.Read(assetRelativePath), assetRelativePath);
+
+    /// <summary>The tables of the file, or <see cref="Defaults"/> (logged) when the file cannot be used.</summary>
+    public static DailyPrizes LoadOrDefaults() => ContentFile.LoadOr(DefaultPath, Parse, Defaults);
 
     /// <exception cref="InvalidDataException">The tables are not valid; the message names the file and field.</exception>
     public static DailyPrizes Parse(string json, string fileNameForErrors)

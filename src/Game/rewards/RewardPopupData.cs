@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Orvane;
 
 /// <summary>
@@ -18,7 +16,13 @@ public sealed record RewardPopupData(
     public const int Cards = 3;
     public const int Chests = 9;
 
-    public static RewardPopupData Load() => Parse(Assets.ReadAllText(File), File);
+    /// <summary>The shipped amounts.</summary>
+    public static RewardPopupData Defaults => new([30, 50, 80, 120, 200], [10, 20, 30, 40, 50, 60, 80, 100, 150], 0, 10, 60f, 100);
+
+    public static RewardPopupData Load() => Parse(ContentFile.Read(File), File);
+
+    /// <summary>The amounts of the file, or <see cref="Defaults"/> (logged) when the file cannot be used.</summary>
+    public static RewardPopupData LoadOrDefaults() => ContentFile.LoadOr(File, Parse, Defaults);
 
     public static RewardPopupData Parse(string json, string file)
     {

@@ -26,7 +26,7 @@ public static class DailyPreview
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.ClearColor = Palette.Sky;
-        var prizes = DailyPrizes.Load();
+        var prizes = DailyPrizes.LoadOrDefaults();
         var canvas = Ui.Canvas("PlanCanvas", sortingOrder: 50);
         var coins = Ui.NumberLabel("Coins", canvas.Transform, Icons.Coin, new Vector2(0f, 1f), new Vector2(80, -70));
 

@@ -7,17 +7,21 @@ public static class GameScenes
 {
     public const string Home = "Home";
 
-    /// <summary>Registers the scenes; a level's data is read and checked when the level is first built, and bad data fails there, naming file and field.</summary>
+    /// <summary>
+    /// Registers the scenes. A level's data is read and checked when the level manager first asks for it; bad
+    /// data is logged, naming file and field, and that level is skipped. Damaged configuration gives its defaults.
+    /// </summary>
     public static void Register(Runtime runtime)
     {
-        var mapping = LevelMapping.Load();
-        var tuning = RotatorTuning.Load();
-        runtime.Scenes.Register(Home, _ => HomeSceneBuilder.Build(mapping));
-        foreach (var name in mapping.Scenes.Distinct())
+        var mapping = LevelMapping.LoadOrDefaults();
+        var tuning = RotatorTuning.LoadOrDefaults();
+        // Each level is read when it is first asked for, not at start: the first page shows none of them.
+        var levels = new LevelLibrary(mapping.Scenes);
+        runtime.Scenes.Register(Home, _ => HomeSceneBuilder.Build(mapping, levels));
+        foreach (var name in levels.Names)
         {
-            // Read when the level is first built, not at start: the first page shows none of them.
-            var level = new Lazy<LevelScene>(() => LevelFile.Load($"{LevelFile.Folder}/{name}.json"));
-            runtime.Scenes.Register(name, _ => LevelSceneBuilder.Build(level.Value, mapping, tuning));
+            runtime.Scenes.Register(name, _ => LevelSceneBuilder.Build(
+                levels.Get(name) ?? throw new InvalidOperationException($"{name} cannot be played; the level manager skips it."), mapping, tuning));
         }
 
         runtime.Scenes.Register(StartupSceneBuilder.Name, _ => StartupSceneBuilder.Build());

@@ -31,7 +31,7 @@ public static class LevelSceneBuilder
         plan._TipsTrans = Tips();
         plan._Prefab = DailyPreview.CoinTemplate();
         plan._endTran = CoinFlightTarget();
-        DailyPrizes.Load().ApplyTo(plan);
+        DailyPrizes.LoadOrDefaults().ApplyTo(plan);
         plan._Day7 = DailyPopups.BuildDay7(plan._Canvas.Transform, plan._RewardTypes);
         plan._Roulette = DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData);
         BuildDailyRecord();

@@ -15,7 +15,7 @@ public static class RewardPopups
 
     public static void Build(PlanManager plan)
     {
-        RewardPopupData.Load().ApplyTo(plan);
+        RewardPopupData.LoadOrDefaults().ApplyTo(plan);
         var parent = plan._Canvas!.Transform;
         plan._Flop = Flop(parent);
         plan._RewardBox = Chest(parent);

@@ -9,7 +9,11 @@ public sealed class HttpGetTests : IDisposable
     private const int Limit = 1000;
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
 
-    private readonly TinyHttpServer _server = new(path => path switch
+    // A second server on another port of the same host: a redirect to it leaves the configured address.
+    private readonly TinyHttpServer _elsewhere = new(_ => TinyHttpServer.Response("200 OK", "other switches"u8.ToArray()));
+    private readonly TinyHttpServer _server;
+
+    public HttpGetTests() => _server = new(path => path switch
     {
         "/ok" => TinyHttpServer.Response("200 OK", Encoding.UTF8.GetBytes("开关 on\n")),
         "/bom" => TinyHttpServer.Response("200 OK", [.. Encoding.UTF8.Preamble, .. "x"u8]),
@@ -18,19 +22,32 @@ public sealed class HttpGetTests : IDisposable
         "/missing" => TinyHttpServer.Response("404 Not Found", "no such file"u8.ToArray()),
         "/broken" => TinyHttpServer.Response("500 Internal Server Error", []),
         "/moved" => TinyHttpServer.Response("302 Found", [], extraHeaders: "Location: /ok\r\n"),
+        "/moved-absolute" => Redirect("301 Moved Permanently", _server!.Url("/moved")),
+        "/to-other-port" => Redirect("302 Found", _elsewhere.Url("/ok")),
+        "/to-other-host" => Redirect("307 Temporary Redirect", new UriBuilder(_server!.Url("/ok")) { Host = "localhost" }.Uri),
+        "/to-https" => Redirect("308 Permanent Redirect", new UriBuilder(_server!.Url("/ok")) { Scheme = "https" }.Uri),
+        "/loop" => TinyHttpServer.Response("302 Found", [], extraHeaders: "Location: /loop\r\n"),
         "/big" => TinyHttpServer.Response("200 OK", new byte[Limit + 1]),
         "/big-unannounced" => TinyHttpServer.Response("200 OK", new byte[Limit * 50], announceLength: false),
         "/stalls" => TinyHttpServer.Response("200 OK", new byte[10]).Stalling(missingBytes: 5),
         _ => null,
     });
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _server.Dispose();
+        _elsewhere.Dispose();
+    }
+
+    private static TinyHttpServer.Reply Redirect(string status, Uri to) =>
+        TinyHttpServer.Response(status, [], extraHeaders: $"Location: {to}\r\n");
 
     [Theory]
     [InlineData("/ok", 200, "开关 on\n")]
     [InlineData("/bom", 200, "x")]
     [InlineData("/empty", 204, "")]
     [InlineData("/moved", 200, "开关 on\n")]
+    [InlineData("/moved-absolute", 200, "开关 on\n")]
     public void Answered_request_succeeds_with_the_body(string path, int status, string text)
     {
         var request = WaitUntilDone(HttpGet.Send(_server.Url(path), TimeSpan.FromSeconds(10), Limit));
@@ -52,6 +69,10 @@ public sealed class HttpGetTests : IDisposable
     [InlineData("/broken", 10_000, 500, "500")]
     [InlineData("/big", 10_000, 200, "limit")]
     [InlineData("/big-unannounced", 10_000, 200, "limit")]
+    [InlineData("/to-other-port", 10_000, 302, "not the same scheme, host and port")]
+    [InlineData("/to-other-host", 10_000, 307, "not the same scheme, host and port")]
+    [InlineData("/to-https", 10_000, 308, "not the same scheme, host and port")]
+    [InlineData("/loop", 10_000, 302, "more than 5 redirects")]
     [InlineData("/never", 300, 0, "timed out")]
     [InlineData("/stalls", 300, 200, "timed out")]
     public void Failed_request_ends_with_an_error(string path, int timeoutMs, int status, string errorPart)

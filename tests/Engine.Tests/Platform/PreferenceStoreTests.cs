@@ -156,7 +156,14 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("big") || store.HasKey("x") || store.HasKey("y"));
         var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Contains(FilePath, warning.Message);
-        Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath!));
+        if (contents.Length == 0)
+        {
+            Assert.Null(store.DamagedCopyPath);
+        }
+        else
+        {
+            Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath!));
+        }
 
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
@@ -221,6 +228,27 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(kind == "folder", Directory.Exists(FilePath));
             Assert.True(Path.Exists(FilePath));
         }
+    }
+
+    // Well-formed but over a megabyte: set aside unread, and the next save writes a small file in its place.
+    [Fact]
+    public void A_file_over_a_megabyte_is_kept_aside_unread_and_the_next_save_is_compact()
+    {
+        var entries = string.Join(",", Enumerable.Range(0, 40_000).Select(i => $"\"key{i}\":{{\"type\":\"int\",\"value\":{i}}}"));
+        var huge = $"{{\"version\":1,\"prefs\":{{{entries}}}}}";
+        Assert.InRange(huge.Length, 1024 * 1024 + 1, 2 * 1024 * 1024);
+        File.WriteAllText(FilePath, huge);
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.False(store.HasKey("key0"));
+        Assert.Contains("larger than 1048576 bytes", Assert.Single(log.Entries, e => e.Level == LogLevel.Warning).Message);
+        Assert.Equal(huge, File.ReadAllText(store.DamagedCopyPath!));
+        store.SetInt("coins", 4);
+        store.SetString("slot", "sav_0");
+        Assert.True(store.Save());
+        Assert.Equal("""{"version":1,"prefs":{"coins":{"type":"int","value":4},"slot":{"type":"string","value":"sav_0"}}}""", File.ReadAllText(FilePath));
     }
 
     [Fact]

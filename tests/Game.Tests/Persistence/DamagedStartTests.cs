@@ -101,6 +101,37 @@ public sealed class DamagedStartTests : IDisposable
         }
     }
 
+    // The recorded slot is wrong, but sav_0 (level 3) and an older sav_1 (level 1) have saves: the newest is
+    // continued, saved into, and recorded, with one line that says why.
+    [Theory]
+    [InlineData("{\"type\":\"int\",\"value\":0}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"\"}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"sav_7\"}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"sav_O\"}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"../..\"}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"sav_\\u0000\"}")]
+    [InlineData("10,000 letters")]
+    public void A_bad_recorded_slot_continues_the_newest_save(string entry)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(MainPath, _main);
+        File.WriteAllBytes(BackupPath, _backup);
+        var older = Path.Combine(_folder, "sav_1.sav");
+        File.WriteAllBytes(older, SaveFormat.Encode(Save(100f, 1)));
+        File.SetLastWriteTimeUtc(older, File.GetLastWriteTimeUtc(MainPath).AddDays(-1));
+        entry = entry == "10,000 letters" ? $"{{\"type\":\"string\",\"value\":\"{new string('s', 10_000)}\"}}" : entry;
+        File.WriteAllText(PreferencesPath, $"{{\"version\":1,\"prefs\":{{\"currentSaveName\":{entry}}}}}");
+
+        var (coins, level) = PlayPauseAndQuit(out var log);
+
+        Assert.Equal((250f, 3), (coins, level));
+        Assert.Equal((250f, 3), Read(MainPath));
+        Assert.Equal((100f, 1), Read(older));
+        Assert.Equal("sav_0", new PreferenceStore(PreferencesPath).GetString(SavingWrapper.currentSaveKey));
+        Assert.Single(log, l => l.Contains("continuing sav_0", StringComparison.Ordinal));
+        Assert.Equal(["preferences.json", "sav_0.sav", "sav_0.sav.tmp", "sav_1.sav"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))
@@ -181,8 +212,12 @@ public sealed class DamagedStartTests : IDisposable
     }
 
     // On a thread of its own, so that a start stuck opening a file fails the test instead of hanging it.
-    private (float Coins, int Level) PlayPauseAndQuit()
+    private (float Coins, int Level) PlayPauseAndQuit() => PlayPauseAndQuit(out _);
+
+    private (float Coins, int Level) PlayPauseAndQuit(out IReadOnlyList<string> log)
     {
+        var lines = new List<string>();
+        log = lines;
         var run = Task.Run(() =>
         {
             using var game = new GameHost(_folder);
@@ -203,6 +238,7 @@ public sealed class DamagedStartTests : IDisposable
             game.Runtime.SetPaused(false);
             game.Runtime.Frame(GameHost.Frame);
             game.Runtime.Shutdown();
+            lines.AddRange(game.Capture.Lines);
             return played;
         });
         if (!run.Wait(TimeSpan.FromMinutes(1)))

@@ -99,8 +99,16 @@ public sealed class SaveFuzzTests : IDisposable
                     else
                     {
                         Assert.Equal(backup, main);
-                        Assert.Equal(bytes, File.ReadAllBytes(_world.File("sav_0.sav.bad")));
-                        File.Delete(_world.File("sav_0.sav.bad"));
+                        // An empty file holds nothing of the player's and is not kept.
+                        if (bytes.Length == 0)
+                        {
+                            Assert.False(File.Exists(_world.File("sav_0.sav.bad")));
+                        }
+                        else
+                        {
+                            Assert.Equal(bytes, File.ReadAllBytes(_world.File("sav_0.sav.bad")));
+                            File.Delete(_world.File("sav_0.sav.bad"));
+                        }
                         fellBack++;
                     }
                 }

@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Orvane;
 
 /// <summary>Reads level scenes from JSON files under the assets folder ("Levels/Level1.json").</summary>
@@ -7,8 +5,9 @@ public static class LevelFile
 {
     public const string Folder = "Levels";
 
+    /// <exception cref="InvalidDataException">The file is missing, too large or not a valid level scene; the message names the file and field.</exception>
     public static LevelScene Load(string assetRelativePath) =>
-        Parse(Assets.ReadAllText(assetRelativePath), assetRelativePath);
+        Parse(ContentFile.Read(assetRelativePath), assetRelativePath);
 
     /// <exception cref="InvalidDataException">The text is not a valid level scene; the message names the file and field.</exception>
     public static LevelScene Parse(string json, string fileNameForErrors)

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Engine.Core;
 
 namespace Orvane;
 
@@ -21,8 +20,19 @@ public sealed record LevelMapping
     /// <summary>Positions in <see cref="Scenes"/> that the levels after <see cref="MaxBaseLevel"/> cycle through.</summary>
     public required IReadOnlyList<int> RandLevel { get; init; }
 
+    /// <summary>The shipped mapping: thirty levels in order, then a cycle through the middle and later ones.</summary>
+    public static LevelMapping Defaults { get; } = new()
+    {
+        Scenes = [.. Enumerable.Range(1, 30).Select(n => $"Level{n}")],
+        MaxBaseLevel = 30,
+        RandLevel = [11, 14, 17, 19, 21, 22, 24, 25, 26, 27, 28, 29],
+    };
+
     public static LevelMapping Load(string assetRelativePath = DefaultPath) =>
-        Parse(Assets.ReadAllText(assetRelativePath), assetRelativePath);
+        Parse(ContentFile.Read(assetRelativePath), assetRelativePath);
+
+    /// <summary>The mapping of the file, or <see cref="Defaults"/> (logged) when the file cannot be used.</summary>
+    public static LevelMapping LoadOrDefaults() => ContentFile.LoadOr(DefaultPath, Parse, Defaults);
 
     /// <exception cref="InvalidDataException">The text is not a valid mapping; the message names the file and field.</exception>
     public static LevelMapping Parse(string json, string fileNameForErrors)

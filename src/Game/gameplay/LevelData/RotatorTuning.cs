@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Orvane;
 
 /// <summary>The rotator's tunable values, as the level scenes give them.</summary>
@@ -31,8 +29,23 @@ public sealed record RotatorTuning
     /// <summary>How long the orbit and cutting pause after a swap attempt, seconds.</summary>
     public required float TimeBetweenSwap { get; init; }
 
+    /// <summary>The shipped tuning.</summary>
+    public static RotatorTuning Defaults { get; } = new()
+    {
+        Speed = 120f,
+        Speed2 = 40f,
+        BallLen = 10f,
+        HandSize = 2f,
+        TimeBetweenAttacks = 0.2f,
+        TimeBetweenPlaySound = 0.5f,
+        TimeBetweenSwap = 0.5f,
+    };
+
     public static RotatorTuning Load(string assetRelativePath = DefaultPath) =>
-        Parse(Assets.ReadAllText(assetRelativePath), assetRelativePath);
+        Parse(ContentFile.Read(assetRelativePath), assetRelativePath);
+
+    /// <summary>The tuning of the file, or <see cref="Defaults"/> (logged) when the file cannot be used.</summary>
+    public static RotatorTuning LoadOrDefaults() => ContentFile.LoadOr(DefaultPath, Parse, Defaults);
 
     /// <exception cref="InvalidDataException">The text is not valid tuning; the message names the file and field.</exception>
     public static RotatorTuning Parse(string json, string fileNameForErrors)
