@@ -29,11 +29,10 @@ public class LongPlayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
         _data = Directory.CreateTempSubdirectory("orvane-longplay-").FullName;
-        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _data);
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, ConfigServer.Off);
         _runtime = new Runtime { RenderEnabled = false };
+        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _data);
+        PlatformServices.Of(_runtime).Environment.Set(ConfigServer.AddressVariable, ConfigServer.Off);
         GameScenes.Register(_runtime);
         _runtime.Scenes.LoadScene(GameScenes.Home);
         RunUntil(() => LevelStarted(1), 30f);
@@ -51,7 +50,6 @@ public class LongPlayBenchmarks
         Console.WriteLine($"// resident memory after level 10: {Megabytes(_residentAtLevel10)}, after level {level}: {Megabytes(resident)}");
         Console.WriteLine($"// resident memory by level: {string.Join(", ", _series)}");
         Console.WriteLine($"// managed heap after level 10: {Megabytes(_heapAtLevel10)}, after level {level}: {Megabytes(heap)}");
-        GameStatics.Reset();
         Directory.Delete(_data, recursive: true);
     }
 

@@ -15,7 +15,6 @@ public class RunningStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
         _runtime = new Runtime { RenderEnabled = false };
         var mapping = LevelMapping.Load();
         var tuning = RotatorTuning.Load();

@@ -43,13 +43,18 @@ internal static class Program
             return 2;
         }
 
-        ApplyLanguage(options.Lang);
+        UseInvariantNumbers();
+        var runtime = new Runtime();
         if (options.DataDir is { } dataDir)
         {
             PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, dataDir);
         }
 
-        var runtime = new Runtime();
+        if (options.Lang is { } lang)
+        {
+            PlatformServices.Of(runtime).Language = new SystemLanguage(lang == "zh" ? Language.ChineseSimplified : Language.English);
+        }
+
         if (options.Today is { } today)
         {
             LocalTime.Of(runtime).Clock = new DateShiftedClock(new SystemLocalClock(), today);
@@ -158,6 +163,9 @@ internal static class Program
             Frames = options.Frames,
             Seconds = options.Seconds,
             Times = times,
+
+            // A scripted run steps exactly 1/60 s a frame whatever the clock says: it need not wait for it.
+            Paced = options.Frames is null,
             BeforeFrame = frame =>
             {
                 if (frame == options.Frames - 1 && options.Screenshot is { } file)
@@ -240,15 +248,9 @@ internal static class Program
     }
 
     // Numbers and text follow one fixed culture; only the language of the texts follows the player.
-    private static void ApplyLanguage(string? lang)
+    private static void UseInvariantNumbers()
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        if (lang is not null)
-        {
-            var ui = CultureInfo.GetCultureInfo(lang == "zh" ? "zh-CN" : "en-US");
-            CultureInfo.DefaultThreadCurrentUICulture = ui;
-            CultureInfo.CurrentUICulture = ui;
-        }
     }
 }

@@ -7,62 +7,43 @@ using Tamsel.Shared;
 namespace Orvane;
 
 /// <summary>
-/// The one registry of mutable statics: the ones the game keeps and the engine's. Reset puts them
-/// back to their process-start values (tests run many games in one process).
+/// What the game's statics hold, one set per runtime: the static members the game's design names
+/// (<c>ManagersControl.Instance</c>, <c>UIManager.currentLevelCompleteCount</c>, …) are properties that
+/// read and write the set of <see cref="Runtime.Current"/>. A fresh runtime starts with fresh values, so
+/// games in one process (tests side by side, the content sweep) never see each other.
 /// </summary>
-public static class GameStatics
+public sealed class GameStatics : IEngineSystem
 {
-    /// <summary>Every mutable static field of the game and the engine, as "Type.field"; a test holds the assemblies to it.</summary>
-    public static readonly IReadOnlyList<string> Fields =
-    [
-        .. EngineStatics.Fields,
-        "Orvane.Managers.ManagersControl.Instance",
-        "PlanManager.Instance",
-        "PellixAdsManager._instance",
-        "PellixAdsManager.VideoCallBack",
-        "PellixAdsManager.VideoFail",
-        "PellixAdsManager.ChannelName",
-        "Orvane.LevelsManager._instance",
-        "Orvane.Managers.UIManager.currentLevelCompleteCount",
-        "Orvane.HomeScene.StartLevel",
-        "Orvane.PeristentObjectSpawner.hasSpawned",
-        "Orvane.PlayerStorage._folder",
-        "Orvane.PlayerStorage._preferences",
-        "Orvane.Inventories.InventoryItem.itemLookupCache",
-        "Orvane.Inventories.InventoryItem.Sources",
-        "Orvane.Managers.MusicManager.instance",
-        "Orvane.ConfigServer.<RequestTimeout>k__BackingField",
-        "Tamsel.Shared.LocalizationManager._instance",
-        "TdScenes.IsInit",
-        "TdScenes.instance",
-        "Orvane.AppVars.Instance",
-        "Orvane.UI.SkinPage.Instance",
-        "Orvane.UI.FuncsToggle.funcs",
+    /// <summary>
+    /// The process-wide mutable statics of the engine and the game, as "Type.field": only the engine's
+    /// (the ambient runtime, the host's log sinks, unique-id counters). A test holds the assemblies to it.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Fields = [.. EngineStatics.Fields];
 
-        // Tunables the rotator declares as statics; nothing writes them.
-        "Orvane.Rotator.DEFAULT_CAM_DIST",
-        "Orvane.Rotator.LONG_CAM_DIST",
-        "Orvane.Rotator.FEVER_CAM_DIST",
-    ];
+    internal ManagersControl? managersControl;
+    internal PlanManager? planManager;
+    internal PellixAdsManager? adsManager;
+    internal Action? videoCallBack;
+    internal Action? videoFail;
+    internal string channelName = "debug";
+    internal LevelsManager? levelsManager;
+    internal int currentLevelCompleteCount;
+    internal int? startLevel;
+    internal bool hasSpawned;
+    internal Dictionary<string, InventoryItem>? itemLookupCache;
+    internal readonly List<Func<IEnumerable<InventoryItem>>> itemSources = [ItemDefinitionFile.LoadAll, SkinSuiteFile.LoadAll];
+    internal MusicManager? musicManager;
+    internal TimeSpan requestTimeout = ConfigServer.DefaultTimeout;
+    internal LocalizationManager? localizationManager;
+    internal bool tdIsInit = true;
+    internal TdScenes? tdScenes;
+    internal AppVars? appVars;
+    internal SkinPage? skinPage;
+    internal readonly Dictionary<FuncsToggle.FuncsType, FuncsToggle> funcs = [];
 
-    public static void Reset()
-    {
-        EngineStatics.Reset();
-        ManagersControl.Instance = null;
-        PlanManager.Instance = null;
-        PellixAdsManager.ResetStatics();
-        LevelsManager.ResetStatics();
-        UIManager.ResetStatics();
-        FuncsToggle.ResetStatics();
-        HomeScene.StartLevel = null;
-        PeristentObjectSpawner.hasSpawned = false;
-        PlayerStorage.Reset();
-        InventoryItem.ResetStatics();
-        MusicManager.ResetStatics();
-        ConfigServer.ResetStatics();
-        Orvane.UI.SkinPage.Instance = null;
-        AppVars.ResetStatics();
-        LocalizationManager.ResetStatics();
-        TdScenes.ResetStatics();
-    }
+    /// <summary>The values of the running game (the current runtime's).</summary>
+    public static GameStatics Current => Runtime.Current.GetSystem<GameStatics>();
+
+    /// <summary>The values of one runtime.</summary>
+    public static GameStatics Of(Runtime runtime) => runtime.GetSystem<GameStatics>();
 }

@@ -17,15 +17,13 @@ public sealed class GameHost : IDisposable
     /// <param name="assetsRoot">An assets folder to play from instead of the shipped one.</param>
     public GameHost(string? dataFolder = null, string? assetsRoot = null)
     {
-        GameStatics.Reset();
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "orvane-game-" + Guid.NewGuid().ToString("N"));
+        Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
         PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, DataFolder);
-        Log.Reset();
 
         // Game tests never reach a configuration server: the ad plan's request fails at once.
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, ConfigServer.Off);
-        Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
+        PlatformServices.Of(Runtime).Environment.Set(ConfigServer.AddressVariable, ConfigServer.Off);
         if (assetsRoot is not null)
         {
             Runtime.AssetsRoot = assetsRoot;
@@ -44,6 +42,13 @@ public sealed class GameHost : IDisposable
     public Rotator Rotator => GameObject.FindObjectOfType<Rotator>()!;
 
     public LevelLevelsManager SubLevels => ManagersControl.Instance!.levelLevelsManager!;
+
+    /// <summary>The platform reports the language of this culture as the system's.</summary>
+    public GameHost WithSystemCulture(string culture)
+    {
+        PlatformServices.Of(Runtime).Language = new SystemLanguage(SystemLanguage.FromCulture(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+        return this;
+    }
 
     /// <summary>Starts at the home scene, which hands over to the given level; returns once the level has started up.</summary>
     public GameHost StartAt(int level = 1)
@@ -111,8 +116,6 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Capture.Dispose();
-        Log.Reset();
-        GameStatics.Reset();
         if (_ownsDataFolder && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -28,13 +28,12 @@ public static class BotRun
     /// <returns>One entry per sub-level reached; the last one says why when the bot did not clear it.</returns>
     public static List<SubLevelPlay> Play(int level, float firstTapAfter, float maxSecondsPerSubLevel)
     {
-        GameStatics.Reset();
         var folder = Path.Combine(Path.GetTempPath(), "orvane-difficulty-" + Guid.NewGuid().ToString("N"));
-        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, folder);
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, ConfigServer.Off);
         try
         {
             using var runtime = new Runtime { RenderEnabled = false };
+            PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, folder);
+            PlatformServices.Of(runtime).Environment.Set(ConfigServer.AddressVariable, ConfigServer.Off);
             GameScenes.Register(runtime);
             HomeScene.StartLevel = level == 1 ? null : level;
             AutoPlayer? bot = null;
@@ -106,12 +105,25 @@ public static class BotRun
         }
         finally
         {
-            GameStatics.Reset();
             if (Directory.Exists(folder))
             {
                 Directory.Delete(folder, recursive: true);
             }
         }
+    }
+
+    /// <summary>Plays a level through: whether the bot cleared every sub-level, and a line per sub-level it reached.</summary>
+    public static (bool Cleared, string Report) PlayThrough(int level, float firstTapAfter, float maxSecondsPerSubLevel)
+    {
+        var subs = LevelFile.Load($"{LevelFile.Folder}/{LevelMapping.Load().SceneName(level)}.json").SubLevels.Count;
+        var plays = Play(level, firstTapAfter, maxSecondsPerSubLevel);
+        var report = new System.Text.StringBuilder();
+        for (var k = 0; k < plays.Count; k++)
+        {
+            report.Append(CultureInfo.InvariantCulture, $"sub-level {k + 1}: {plays[k]}\n");
+        }
+
+        return (plays.Count == subs && plays.All(p => p.Cleared), report.ToString());
     }
 
     private static string Left(LevelLevel? s) => s is null ? ""

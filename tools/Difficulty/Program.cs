@@ -83,12 +83,7 @@ int PlayOne(string[] a)
         return 2;
     }
 
-    var subs = LevelFile.Load($"{LevelFile.Folder}/{LevelMapping.Load().SceneName(level)}.json").SubLevels.Count;
-    var plays = BotRun.Play(level, Number("--wait", 0f), Number("--bound", 400f));
-    for (var k = 0; k < plays.Count; k++)
-    {
-        Console.WriteLine(string.Create(inv, $"sub-level {k + 1}: {plays[k]}"));
-    }
-
-    return plays.Count == subs && plays.All(p => p.Cleared) ? 0 : 1;
+    var (cleared, report) = BotRun.PlayThrough(level, Number("--wait", 0f), Number("--bound", 400f));
+    Console.Write(report);
+    return cleared ? 0 : 1;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -25,12 +24,12 @@ internal static class DemoScene
 
     public static void Register(Runtime runtime, DesktopOptions options)
     {
-        runtime.Scenes.Register(Name, _ => Build(runtime, options.Bubbles, options.Lang ?? SystemLanguage()));
-        runtime.Scenes.Register(ExtrasName, _ => Build(runtime, options.Bubbles, options.Lang ?? SystemLanguage(), extras: true));
+        runtime.Scenes.Register(Name, _ => Build(runtime, options.Bubbles, LanguageOf(runtime)));
+        runtime.Scenes.Register(ExtrasName, _ => Build(runtime, options.Bubbles, LanguageOf(runtime), extras: true));
     }
 
-    public static string SystemLanguage() =>
-        CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh" ? "zh" : "en";
+    private static string LanguageOf(Runtime runtime) =>
+        Tamsel.Shared.LocalizationManager.IsChinese(PlatformServices.Of(runtime).Language.Current) ? "zh" : "en";
 
     public static DemoObjects Build(Runtime runtime, int bubbles, string lang, bool extras = false)
     {

@@ -26,15 +26,13 @@ public static class ConfigServer
     public const long MaxBodyBytes = 4 * 1024;
 
     /// <summary>Under the five seconds the save-slot flow waits, so a dead server costs no more than that wait.</summary>
-    public static TimeSpan RequestTimeout { get; internal set; } = DefaultTimeout;
+    public static TimeSpan RequestTimeout { get => GameStatics.Current.requestTimeout; internal set => GameStatics.Current.requestTimeout = value; }
 
     internal static TimeSpan DefaultTimeout => TimeSpan.FromSeconds(4);
 
-    internal static void ResetStatics() => RequestTimeout = DefaultTimeout;
-
     /// <summary>The server's base address ending in "/", or "" when none is configured (every request then fails).</summary>
     public static string BaseAddress =>
-        Resolve(HostEnvironment.Variable(AddressVariable), ReadSetting("baseAddress"));
+        Resolve(PlatformServices.Of(Runtime.Current).Environment.Variable(AddressVariable), ReadSetting("baseAddress"));
 
     /// <summary>This game's identifier on the server, as the level scene gives it to the ad plan; "" when not configured.</summary>
     public static string AppId => ReadSetting("appId") ?? "";

@@ -15,13 +15,13 @@ public class PellixAdsManager : Behaviour, IHostMessageReceiver
     public static readonly IReadOnlyList<string> HostMessages =
         [nameof(VideoRewardCallBack), nameof(VideoRewardFail), nameof(SendChannelInfo)];
 
-    public static Action? VideoCallBack;
+    public static Action? VideoCallBack { get => Orvane.GameStatics.Current.videoCallBack; set => Orvane.GameStatics.Current.videoCallBack = value; }
 
-    public static Action? VideoFail;
+    public static Action? VideoFail { get => Orvane.GameStatics.Current.videoFail; set => Orvane.GameStatics.Current.videoFail = value; }
 
-    public static string ChannelName = "debug";
+    public static string ChannelName { get => Orvane.GameStatics.Current.channelName; set => Orvane.GameStatics.Current.channelName = value; }
 
-    private static PellixAdsManager? _instance;
+    private static PellixAdsManager? _instance { get => Orvane.GameStatics.Current.adsManager; set => Orvane.GameStatics.Current.adsManager = value; }
 
     /// <summary>The host's version; empty without a host.</summary>
     public string sdkVer => HostLink.Of(Runtime).Activity?.SdkVersion ?? "";

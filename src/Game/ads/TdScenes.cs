@@ -20,8 +20,9 @@ public class TdScenes : Behaviour
     /// <summary>Success reports sent for each charge.</summary>
     public const int SuccessReports = 3;
 
-    public static bool IsInit = true;
-    public static TdScenes? instance;
+    public static bool IsInit { get => Orvane.GameStatics.Current.tdIsInit; set => Orvane.GameStatics.Current.tdIsInit = value; }
+
+    public static TdScenes? instance { get => Orvane.GameStatics.Current.tdScenes; set => Orvane.GameStatics.Current.tdScenes = value; }
 
     public Dictionary<string, int> ChargeDic = [];
     public float _lastTime;
@@ -48,12 +49,6 @@ public class TdScenes : Behaviour
 
             return instance;
         }
-    }
-
-    public static void ResetStatics()
-    {
-        IsInit = true;
-        instance = null;
     }
 
     /// <summary>Whether the player lets the game write usage reports.</summary>

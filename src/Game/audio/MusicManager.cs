@@ -16,9 +16,7 @@ public sealed class MusicManager : Behaviour
     /// <summary>Idle sources kept beyond this are destroyed when their sound ends.</summary>
     private const int PoolCount = 5;
 
-    private static MusicManager? instance;
-
-    internal static void ResetStatics() => instance = null;
+    private static MusicManager? instance { get => GameStatics.Current.musicManager; set => GameStatics.Current.musicManager = value; }
 
     public string musicVolumePrefs = "MusicVolume";
     public string soundVolumePrefs = "SoundVolume";

@@ -7,7 +7,7 @@ namespace Orvane;
 public class HomeScene : Behaviour
 {
     /// <summary>A level to start at instead of the saved one, with the saved progress (the desktop's --level, tests); null plays as saved.</summary>
-    public static int? StartLevel;
+    public static int? StartLevel { get => GameStatics.Current.startLevel; set => GameStatics.Current.startLevel = value; }
 
     private LazyValue<SavingWrapper> savingWrapper = null!;
 

@@ -8,7 +8,7 @@ namespace Orvane;
 /// <summary>Keeps the player's level number across scene loads and loads its scene behind a loading panel.</summary>
 public class LevelsManager : Behaviour
 {
-    private static LevelsManager? _instance;
+    private static LevelsManager? _instance { get => GameStatics.Current.levelsManager; set => GameStatics.Current.levelsManager = value; }
 
     public int currentLevelIndex = -1;
     public GameObject? currentLevelObj;
@@ -31,8 +31,6 @@ public class LevelsManager : Behaviour
     public int RealLevelIndex { get; private set; }
 
     /// <summary>Forgets the surviving instance (tests start from a clean process state).</summary>
-    internal static void ResetStatics() => _instance = null;
-
     protected override void Awake()
     {
         if (Instance is not null && Instance != this)

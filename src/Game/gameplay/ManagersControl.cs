@@ -6,7 +6,7 @@ namespace Orvane.Managers;
 /// <summary>The hub of a level scene; fixes the order in which the managers start.</summary>
 public class ManagersControl : Behaviour
 {
-    public static ManagersControl? Instance;
+    public static ManagersControl? Instance { get => GameStatics.Current.managersControl; set => GameStatics.Current.managersControl = value; }
 
     public GameManager? gameManager;
     public UIManager? uiManager;

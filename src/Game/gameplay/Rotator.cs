@@ -14,9 +14,11 @@ namespace Orvane;
 /// <summary>The pair of balls the player steers: one pivots on a platform, the other orbits it.</summary>
 public partial class Rotator : Behaviour
 {
-    public static float DEFAULT_CAM_DIST = 80;
-    public static float LONG_CAM_DIST = 90;
-    public static float FEVER_CAM_DIST = 110;
+    public static float DEFAULT_CAM_DIST { get; } = 80;
+
+    public static float LONG_CAM_DIST { get; } = 90;
+
+    public static float FEVER_CAM_DIST { get; } = 110;
 
     public float speed = 5;
     public float speed2 = 10;

@@ -10,9 +10,9 @@ namespace Orvane.Inventories;
 /// </summary>
 public abstract class InventoryItem
 {
-    private static Dictionary<string, InventoryItem>? itemLookupCache;
-    private static readonly List<Func<IEnumerable<InventoryItem>>> Sources = [ItemDefinitionFile.LoadAll, SkinSuiteFile.LoadAll];
-    private static readonly int ShippedSources = Sources.Count;
+    private static Dictionary<string, InventoryItem>? itemLookupCache { get => GameStatics.Current.itemLookupCache; set => GameStatics.Current.itemLookupCache = value; }
+
+    private static List<Func<IEnumerable<InventoryItem>>> Sources => GameStatics.Current.itemSources;
 
     public string itemID = "";
     public string displayName = "";
@@ -82,12 +82,6 @@ public abstract class InventoryItem
     }
 
     public override string ToString() => $"{displayName} ({itemID})";
-
-    internal static void ResetStatics()
-    {
-        itemLookupCache = null;
-        Sources.RemoveRange(ShippedSources, Sources.Count - ShippedSources);
-    }
 
     private static Dictionary<string, InventoryItem> BuildCache()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Platform;
 using Engine.UI;
 using Tamsel.Shared;
 
@@ -13,7 +12,7 @@ public class LangText : Behaviour
 
     /// <summary>The text of the pair for the current system language.</summary>
     public string Chosen =>
-        LocalizationManager.IsChinese(SystemLanguage.FromCulture(CultureInfo.CurrentUICulture)) ? ChineseStr : EnglishStr;
+        LocalizationManager.IsChinese(LocalizationManager.CurrentLanguage) ? ChineseStr : EnglishStr;
 
     protected override void Awake()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -12,7 +11,7 @@ namespace Tamsel.Shared;
 /// </summary>
 public sealed class LocalizationManager
 {
-    private static LocalizationManager? _instance;
+    private static LocalizationManager? _instance { get => Orvane.GameStatics.Current.localizationManager; set => Orvane.GameStatics.Current.localizationManager = value; }
 
     public LangsData ld;
     public string language = "English";
@@ -81,7 +80,10 @@ public sealed class LocalizationManager
         return new LocalizationManager(copy.GetComponent<LangsData>()!);
     }
 
-    private static Language GetLanguage() => SystemLanguage.FromCulture(CultureInfo.CurrentUICulture);
+    /// <summary>The language the platform reports for the running game (the system's, or the one the host fixed).</summary>
+    public static Language CurrentLanguage => Orvane.PlatformServices.Of(Runtime.Current).Language.Current;
+
+    private static Language GetLanguage() => CurrentLanguage;
 
     private void ChooseLanguage()
     {

@@ -15,7 +15,7 @@ public class AppVars : Behaviour, ISaveable
 
     private const float NeverRecorded = -1f;
 
-    public static AppVars? Instance;
+    public static AppVars? Instance { get => GameStatics.Current.appVars; set => GameStatics.Current.appVars = value; }
 
     public bool hasShowSignIn;
 
@@ -35,8 +35,6 @@ public class AppVars : Behaviour, ISaveable
     public int WinLevelDayCount => winLevelDayCount;
 
     private ILocalClock Clock => LocalTime.Of(Runtime).Clock;
-
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>Counts a won level. A new day starts the count again from its first win.</summary>
     public void CheckOrSetWinLevelDay()

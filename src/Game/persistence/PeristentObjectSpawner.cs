@@ -5,7 +5,7 @@ namespace Orvane;
 /// <summary>Creates the object that carries saving and fading, once per process, and keeps it across scene loads.</summary>
 public class PeristentObjectSpawner : Behaviour
 {
-    public static bool hasSpawned;
+    public static bool hasSpawned { get => GameStatics.Current.hasSpawned; set => GameStatics.Current.hasSpawned = value; }
 
     public Template? persistentObjectPrefab;
 

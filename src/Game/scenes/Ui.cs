@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Core;
-using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Tamsel.Shared;
@@ -21,9 +19,9 @@ public static class Ui
     /// <summary>Height of the darker lip under a button's face.</summary>
     public const float ButtonLip = 12f;
 
-    /// <summary>Chinese or English, by the process's UI language.</summary>
+    /// <summary>Chinese or English, by the game's language.</summary>
     public static string Pick(string zh, string en) =>
-        SystemLanguage.FromCulture(CultureInfo.CurrentUICulture) is Language.English or Language.Other ? en : zh;
+        LocalizationManager.IsChinese(LocalizationManager.CurrentLanguage) ? zh : en;
 
     /// <summary>The text of a localization key in the current language.</summary>
     public static string Tr(string key) => LocalizationManager.GetInstance.GetValue(key);

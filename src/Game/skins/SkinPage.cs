@@ -14,7 +14,7 @@ namespace Orvane.UI;
 /// </summary>
 public partial class SkinPage : Behaviour, ISaveable
 {
-    public static SkinPage? Instance;
+    public static SkinPage? Instance { get => GameStatics.Current.skinPage; set => GameStatics.Current.skinPage = value; }
 
     public SkinView? skinView;
     public AvatarUI? aUI;

@@ -16,7 +16,7 @@ public class FuncsToggle : Behaviour, ISaveable
         Vibrate = 1,
     }
 
-    private static readonly Dictionary<FuncsType, FuncsToggle> funcs = [];
+    private static Dictionary<FuncsType, FuncsToggle> funcs => GameStatics.Current.funcs;
 
     public Toggle? toggle;
     public FuncsType funcsType;
@@ -44,8 +44,6 @@ public class FuncsToggle : Behaviour, ISaveable
 
         UpdateState();
     }
-
-    internal static void ResetStatics() => funcs.Clear();
 
     protected override void Awake() => funcs[funcsType] = this;
 

@@ -13,7 +13,7 @@ namespace Orvane.Managers;
 public partial class UIManager : Behaviour
 {
     /// <summary>Levels won since the process started.</summary>
-    private static int currentLevelCompleteCount;
+    private static int currentLevelCompleteCount { get => GameStatics.Current.currentLevelCompleteCount; set => GameStatics.Current.currentLevelCompleteCount = value; }
 
     public GameObject? mainUI;
     public GameObject? mainPage;
@@ -110,8 +110,6 @@ public partial class UIManager : Behaviour
                 break;
         }
     }
-
-    internal static void ResetStatics() => currentLevelCompleteCount = 0;
 
     private IEnumerator CheckMainPage()
     {

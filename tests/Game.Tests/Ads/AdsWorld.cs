@@ -8,16 +8,13 @@ namespace Game.Tests.Ads;
 /// <summary>A fresh headless game for the ad tests: a runtime, a host that records the game's calls, and the log.</summary>
 public sealed class AdsWorld : IDisposable
 {
-    private readonly string? _savedAddress = Environment.GetEnvironmentVariable(ConfigServer.AddressVariable);
-
     /// <param name="withHost">False: no host activity, as off the device.</param>
     public AdsWorld(bool withHost = true)
     {
-        // No test talks to a configuration server unless it starts one.
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, ConfigServer.Off);
-        PellixAdsManager.ResetStatics();
-        PlanManager.Instance = null;
         Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
+
+        // No test talks to a configuration server unless it starts one.
+        PlatformServices.Of(Runtime).Environment.Set(ConfigServer.AddressVariable, ConfigServer.Off);
         Link = HostLink.Of(Runtime);
         if (withHost)
         {
@@ -71,10 +68,7 @@ public sealed class AdsWorld : IDisposable
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, _savedAddress);
         Lines.Dispose();
-        PellixAdsManager.ResetStatics();
-        PlanManager.Instance = null;
     }
 
     /// <summary>A host activity that only remembers what it was asked.</summary>

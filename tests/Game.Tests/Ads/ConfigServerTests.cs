@@ -85,7 +85,12 @@ public sealed class ConfigServerTests : IDisposable
     [MemberData(nameof(Failures))]
     public void A_failed_request_logs_its_error_keeps_the_switches_and_still_connects(string failure, string error)
     {
-        ConfigServer.RequestTimeout = TimeSpan.FromSeconds(0.5);
+        // Only the silent server needs a short wait; the others answer, however slowly a loaded machine serves them.
+        if (failure == "no answer")
+        {
+            ConfigServer.RequestTimeout = TimeSpan.FromSeconds(0.5);
+        }
+
         _reply = failure switch
         {
             "error status" => TinyHttpServer.Response("503 Service Unavailable", Encoding.ASCII.GetBytes("1-1-1")),
@@ -189,7 +194,7 @@ public sealed class ConfigServerTests : IDisposable
     [Fact]
     public void The_shipped_build_has_no_server_and_says_nothing_about_it()
     {
-        Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, null);
+        PlatformServices.Of(_world.Runtime).Environment.Set(ConfigServer.AddressVariable, null);
 
         Assert.Equal("", ConfigServer.BaseAddress);
         Assert.DoesNotContain(_world.Lines.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
@@ -199,10 +204,9 @@ public sealed class ConfigServerTests : IDisposable
     {
         _world.Dispose();
         _server.Dispose();
-        ConfigServer.RequestTimeout = ConfigServer.DefaultTimeout;
     }
 
-    private void UseServer() => Environment.SetEnvironmentVariable(ConfigServer.AddressVariable, _server.Url("/").ToString());
+    private void UseServer() => PlatformServices.Of(Runtime.Current).Environment.Set(ConfigServer.AddressVariable, _server.Url("/").ToString());
 
     private static TinyHttpServer.Reply Ok(string body) => TinyHttpServer.Response("200 OK", Encoding.UTF8.GetBytes(body));
 

@@ -18,7 +18,6 @@ public sealed class MusicManagerTests : IDisposable
 
     public MusicManagerTests()
     {
-        GameStatics.Reset();
         PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _temp);
         _rt.Scenes.Register("a", _ => new GameObject("level a"));
         _rt.Scenes.Register("b", _ => new GameObject("level b"));
@@ -28,7 +27,6 @@ public sealed class MusicManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         if (Directory.Exists(_temp))
         {
             Directory.Delete(_temp, recursive: true);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Orvane;
 using Orvane.Managers;
 
 namespace Game.Tests.Audio;
@@ -13,12 +12,11 @@ public sealed class SoundFrontEndTests : IDisposable
 
     public SoundFrontEndTests()
     {
-        GameStatics.Reset();
         _ui = new GameObject(_rt, "ui").AddComponent<UIManager>();
         _rt.RunFrames(1);
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _rt.Dispose();
 
     [Fact]
     public void The_current_music_is_not_restarted_but_another_replaces_it()

@@ -2,15 +2,16 @@ namespace Game.Tests.Desktop;
 
 public sealed class ShareWindowTests : IDisposable
 {
-    // The bot clears level 1 in about 46 s of game time; the share follows 2 s later.
-    private const int Frames = 3300;
+    // The launcher takes the level's picture a second after its first page shows; the bot shares at once.
+    private const int Frames = 400;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-share-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    // The bot clears level 1; its last sub-level takes the level's picture, the share page opens with it (the
-    // launcher's word waits for it), the bot looks and shares, and the desktop saves what the window drew.
+    // The launcher's word has the level take its picture from the window (when and how often a level takes one
+    // itself is held headless), the share page opens with it, the bot shares, and the desktop saves what the
+    // window drew.
     [SkippableFact]
     public void A_level_takes_its_picture_from_the_window_and_the_share_saves_it_as_a_png()
     {
@@ -23,8 +24,7 @@ public sealed class ShareWindowTests : IDisposable
 
         Assert.True(code == 0, stderr);
         var lines = stderr.Split('\n').Select(l => l.Trim()).ToList();
-        Assert.True(lines.Contains("截屏..."), $"the bot did not clear level 1 within {Frames} frames: give the run more");
-        Assert.Contains("未弹出过分享", lines);
+        Assert.True(lines.Contains("未弹出过分享"), $"the share page did not open within {Frames} frames: give the run more");
         Assert.Contains("分享奖励", lines);
         Assert.DoesNotContain("111", lines);
 

@@ -17,11 +17,10 @@ public sealed class BombAndShockWaveTests : IDisposable
 
     public BombAndShockWaveTests()
     {
-        GameStatics.Reset();
         _rt = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _rt.Dispose();
 
     [Theory]
     [InlineData(1f)]

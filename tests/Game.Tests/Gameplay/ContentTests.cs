@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Difficulty;
 using Orvane;
 
 namespace Game.Tests.Gameplay;
@@ -11,8 +12,8 @@ public class ContentTests
     /// <summary>
     /// The bot plays every level through from the home scene, as --autoplay runs it, and again with a
     /// player who waits before the first tap: how the moving platforms stand when the pair reaches a
-    /// sub-level depends on everything played before it. A runtime is one per process, so the plays run
-    /// side by side in processes of the difficulty tool, each a fresh headless runtime.
+    /// sub-level depends on everything played before it. Each play is a fresh headless runtime of its
+    /// own, side by side on threads of their own (on the thread pool they would starve other tests' work).
     /// </summary>
     [Fact]
     public async Task Bot_clears_every_sub_level_played_through()
@@ -20,10 +21,10 @@ public class ContentTests
         var levels = LevelMapping.Load().MaxBaseLevel;
         var plays = (float[])[0f, 2.5f];
         using var slots = new SemaphoreSlim(Environment.ProcessorCount);
-        var runs = plays.SelectMany(wait => Enumerable.Range(1, levels).Select(level => Run(level, wait, slots))).ToList();
+        var runs = plays.SelectMany(wait => Enumerable.Range(1, levels).Select(level => Play(level, wait, slots))).ToList();
         var results = await Task.WhenAll(runs);
 
-        var failures = results.Where(r => r.ExitCode != 0).Select(r => r.Report).ToList();
+        var failures = results.Where(r => !r.Cleared).Select(r => r.Report).ToList();
         Assert.Equal(levels * plays.Length, results.Length);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -51,27 +52,14 @@ public class ContentTests
         Assert.True(means[0] < means[1] && means[1] < means[2], $"mean scores by thirds: {string.Join(", ", means)}\n{table}");
     }
 
-    private static async Task<(int ExitCode, string Report)> Run(int level, float wait, SemaphoreSlim slots)
+    private static async Task<(bool Cleared, string Report)> Play(int level, float wait, SemaphoreSlim slots)
     {
         await slots.WaitAsync();
         try
         {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in (string[])[DifficultyTool(), "--play", level.ToString(CultureInfo.InvariantCulture),
-                         "--wait", wait.ToString(CultureInfo.InvariantCulture), "--bound", MaxSecondsPerSubLevel.ToString(CultureInfo.InvariantCulture)])
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            await process.WaitForExitAsync();
-            return (process.ExitCode, $"Level {level}, first tap after {wait} s:\n{await output}{await errors}");
+            var (cleared, report) = await Task.Factory.StartNew(
+                () => BotRun.PlayThrough(level, wait, MaxSecondsPerSubLevel), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return (cleared, $"Level {level}, first tap after {wait} s:\n{report}");
         }
         finally
         {

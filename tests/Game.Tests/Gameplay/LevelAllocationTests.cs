@@ -4,6 +4,7 @@ using Orvane;
 
 namespace Game.Tests.Gameplay;
 
+[Collection(MeasuredAlone.Name)]
 public class LevelAllocationTests
 {
     /// <summary>

@@ -5,6 +5,7 @@ using Orvane;
 
 namespace Game.Tests.Gameplay;
 
+[Collection(MeasuredAlone.Name)]
 public class LevelsTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Platform;
 using Engine.UI;
 using Orvane;
 using Tamsel.Shared;
@@ -8,24 +9,21 @@ namespace Game.Tests.Localization;
 
 public sealed class LocalizationTests : IDisposable
 {
-    private readonly CultureInfo _culture = CultureInfo.CurrentUICulture;
     private readonly Runtime _runtime;
     private readonly LogCapture _log;
 
     public LocalizationTests()
     {
-        GameStatics.Reset();
-        Log.Reset();
         _runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
         _log = Log.Capture();
     }
 
+    private void UseSystemCulture(string name) =>
+        PlatformServices.Of(_runtime).Language = new SystemLanguage(SystemLanguage.FromCulture(CultureInfo.GetCultureInfo(name)));
+
     public void Dispose()
     {
-        CultureInfo.CurrentUICulture = _culture;
         _log.Dispose();
-        Log.Reset();
-        GameStatics.Reset();
     }
 
     [Theory]
@@ -36,7 +34,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("en-GB", "Start", "English")]
     public void The_system_language_picks_the_table(string culture, string expected, string logged)
     {
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        UseSystemCulture(culture);
 
         Assert.Equal(expected, LocalizationManager.GetInstance.GetValue("开始"));
         Assert.Equal([logged], _log.Lines.Where(m => m is "Chinese" or "English"));
@@ -45,7 +43,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void A_missing_key_falls_through_with_its_line_breaks_made_real()
     {
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        UseSystemCulture("en-US");
 
         Assert.Equal("第一行\n第二行", LocalizationManager.GetInstance.GetValue("第一行\\n第二行"));
         Assert.Null(LocalizationManager.GetInstance.GetSpriteValue("没有这张图"));
@@ -54,28 +52,28 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void The_language_is_chosen_once_until_the_table_is_cleared()
     {
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        UseSystemCulture("en-US");
         var manager = LocalizationManager.GetInstance;
         manager.GetValue("开始");
         manager.GetValue("不了谢谢");
         Assert.Single(_log.Lines, m => m == "English");
 
         manager.Clear();
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("zh-CN");
+        UseSystemCulture("zh-CN");
 
         Assert.Equal("开始", manager.GetValue("开始"));
         Assert.Equal(["English", "Chinese"], _log.Lines.Where(m => m is "Chinese" or "English"));
 
         // Clearing forgets the choice, not the texts: English reads again after a second clear.
         manager.Clear();
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        UseSystemCulture("en-US");
         Assert.Equal("Start", manager.GetValue("开始"));
     }
 
     [Fact]
     public void The_tables_object_survives_scene_loads()
     {
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        UseSystemCulture("en-US");
         var data = LocalizationManager.GetInstance.ld;
 
         Assert.Same(_runtime.Scenes.DontDestroyOnLoadScene, data.GameObject.Scene);
@@ -86,7 +84,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("en-US", "English 3", "")]
     public void Inline_pairs_pick_their_own_text_and_format_it(string culture, string formatted, string emptyPairShows)
     {
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        UseSystemCulture(culture);
         var go = new GameObject("Label");
         go.AddComponent<Text>();
         var pair = go.AddComponent<LangText>();
@@ -106,7 +104,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void A_table_label_fills_itself_when_it_starts()
     {
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        UseSystemCulture("en-US");
         var go = new GameObject("Label");
         var text = go.AddComponent<Text>();
         go.AddComponent<LocalizationText>().key = "不了谢谢";

@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Game.Tests.Persistence;
 
-/// <summary>Log lines with the unscaled time they were written at; hears lines even with the log switched off.</summary>
+/// <summary>The lines of one runtime's game with the unscaled time they were written at; hears lines even with the log switched off.</summary>
 public sealed class FrameLog : ILogSink, IDisposable
 {
     private readonly Runtime _runtime;
@@ -14,13 +14,39 @@ public sealed class FrameLog : ILogSink, IDisposable
         Log.AddSink(this, evenWhenOff: true);
     }
 
-    public IReadOnlyList<string> Lines => [.. _lines.Select(l => l.Message)];
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines.Select(l => l.Message)];
+            }
+        }
+    }
 
     /// <summary>When the first line starting with the text was written.</summary>
-    public float TimeOf(string start) =>
-        _lines.First(l => l.Message.StartsWith(start, StringComparison.Ordinal)).Time;
+    public float TimeOf(string start)
+    {
+        lock (_lines)
+        {
+            return _lines.First(l => l.Message.StartsWith(start, StringComparison.Ordinal)).Time;
+        }
+    }
 
-    public void Write(LogLevel level, string message) => _lines.Add((_runtime.Time.UnscaledTime, message));
+    // The sink hears the whole process: games of other tests run beside this one.
+    public void Write(LogLevel level, string message)
+    {
+        if (!Runtime.HasCurrent || !ReferenceEquals(Runtime.Current, _runtime))
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add((_runtime.Time.UnscaledTime, message));
+        }
+    }
 
     public void Dispose() => Log.RemoveSink(this);
 }

@@ -9,10 +9,9 @@ public sealed class SaveWorld : IDisposable
 {
     public SaveWorld()
     {
-        GameStatics.Reset();
         Directory.CreateDirectory(FolderPath);
-        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, FolderPath);
         Runtime = new Runtime { ThrowOnCallbackErrors = true, RenderEnabled = false };
+        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, FolderPath);
         Logs = Log.Capture();
     }
 
@@ -44,7 +43,6 @@ public sealed class SaveWorld : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
-        GameStatics.Reset();
         try
         {
             Directory.Delete(FolderPath, recursive: true);

@@ -23,9 +23,8 @@ public sealed class DailyWorld : IDisposable
 
     public DailyWorld(PlanManager.ADTYPE channel = PlanManager.ADTYPE.抖音)
     {
-        GameStatics.Reset();
-        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _temp);
         Ads = new AdsWorld();
+        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _temp);
         Clock = new ManualLocalClock(new DateTime(2026, 3, 10, 2, 0, 0), PlusEight);
         LocalTime.Of(Runtime).Clock = Clock;
         _canvas = Canvas.Create("Popups");
@@ -134,7 +133,6 @@ public sealed class DailyWorld : IDisposable
     public void Dispose()
     {
         Ads.Dispose();
-        GameStatics.Reset();
         if (Directory.Exists(_temp))
         {
             Directory.Delete(_temp, recursive: true);

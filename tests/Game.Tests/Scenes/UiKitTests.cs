@@ -7,13 +7,11 @@ using Kit = Orvane.Scenes.Ui;
 
 namespace Game.Tests.Ui;
 
-public sealed class UiKitTests : IDisposable
+public sealed class UiKitTests
 {
     private const float Frame = 1f / 60f;
     private readonly Runtime runtime = new() { ThrowOnCallbackErrors = true, RenderEnabled = false };
     private readonly Canvas canvas = Kit.Canvas("Test");
-
-    public void Dispose() => Orvane.GameStatics.Reset();
 
     [Fact]
     public void A_page_grows_and_fades_in_on_showing_and_a_hide_midway_leaves_it_whole_for_the_next_show()

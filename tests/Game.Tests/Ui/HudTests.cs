@@ -120,7 +120,6 @@ public class HudTests
         Assert.Equal(18f, Yaw(turn.Transform), 2);
         turn.Reset();
         Assert.Equal(Quaternion.Identity, turn.Transform.Rotation);
-        Orvane.GameStatics.Reset();
     }
 
     private static float Yaw(Transform t)

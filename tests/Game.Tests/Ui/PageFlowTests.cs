@@ -164,19 +164,10 @@ public class PageFlowTests
     [Fact]
     public void The_start_label_follows_the_system_language()
     {
-        var saved = System.Globalization.CultureInfo.CurrentUICulture;
-        try
+        foreach (var (culture, label) in new[] { ("zh-CN", "不了谢谢"), ("zh-TW", "不了谢谢"), ("en-US", "No, thanks"), ("de-DE", "No, thanks") })
         {
-            foreach (var (culture, label) in new[] { ("zh-CN", "不了谢谢"), ("zh-TW", "不了谢谢"), ("en-US", "No, thanks"), ("de-DE", "No, thanks") })
-            {
-                System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
-                using var game = new GameHost().StartAt(2);
-                Assert.Equal(label, Ui.textStart!.Value);
-            }
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentUICulture = saved;
+            using var game = new GameHost().WithSystemCulture(culture).StartAt(2);
+            Assert.Equal(label, Ui.textStart!.Value);
         }
     }
 
