@@ -16,7 +16,9 @@ public sealed class MusicManager : Behaviour
     /// <summary>Idle sources kept beyond this are destroyed when their sound ends.</summary>
     private const int PoolCount = 5;
 
-    private static MusicManager? instance { get => GameStatics.Current.musicManager; set => GameStatics.Current.musicManager = value; }
+    private static readonly PerRuntime<MusicManager?> musicManagerSlot = new(null);
+
+    private static MusicManager? instance { get => musicManagerSlot.Value; set => musicManagerSlot.Value = value; }
 
     public string musicVolumePrefs = "MusicVolume";
     public string soundVolumePrefs = "SoundVolume";
