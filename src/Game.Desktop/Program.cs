@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
+using Engine.Replays;
 using Orvane.Desktop.Host;
 using Orvane.Scenes;
 
@@ -14,6 +15,7 @@ internal static class Program
 {
     private static RaylibBackend? _window;
     private static HostLoop? _loop;
+    private static IFrameObserver? _observer;
 
     public static int Main(string[] args)
     {
@@ -32,6 +34,39 @@ internal static class Program
             return 0;
         }
 
+        Recording? replay = null;
+        string? replayData = null;
+        if (options.Replay is not null)
+        {
+            var (recorded, recording, problem) = Replays.OpenReplay(commandLine, args, options);
+            if (recorded is null)
+            {
+                Console.Error.WriteLine($"Orvane: {problem}");
+                return 2;
+            }
+
+            // A replay never touches the player's own saves: it gets a fresh folder unless told otherwise.
+            (options, replay) = (recorded, recording);
+            options.DataDir ??= replayData = Directory.CreateTempSubdirectory("orvane-replay-").FullName;
+        }
+
+        try
+        {
+            return Run(options, commandLine, replay);
+        }
+        finally
+        {
+            if (replayData is not null)
+            {
+                Directory.Delete(replayData, recursive: true);
+            }
+        }
+    }
+
+    private static int Run(DesktopOptions options, CommandLine commandLine, Recording? replay)
+    {
+        var recentLog = new RecentLog();
+        Log.AddSink(recentLog, evenWhenOff: true);
         if (options.Log)
         {
             Log.AddSink(new ConsoleLogSink(), evenWhenOff: true);
@@ -49,6 +84,14 @@ internal static class Program
             PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, dataDir);
         }
 
+        // An ordinary run in a window keeps a rolling recording of itself, so a crash leaves its reproduction.
+        var recordTo = options.Record;
+        if (recordTo is null && replay is null && !options.Headless)
+        {
+            recordTo = RollingRecording();
+        }
+
+        var recordedOptions = recordTo is null ? [] : Replays.RecordedOptions(options);
         var runtime = new Runtime();
         if (options.Today is { } today)
         {
@@ -85,7 +128,30 @@ internal static class Program
         }
 
         setUp?.GetAwaiter().GetResult();
-        return window is null ? RunHeadless(runtime, options) : RunWindow(runtime, options, window);
+        try
+        {
+            var status = window is null ? RunHeadless(runtime, options, replay, recordTo, recordedOptions) : RunWindow(runtime, options, window, replay, recordTo, recordedOptions);
+            var replayed = Replays.Finish(runtime, _observer, options, replay);
+            return status != 0 ? status : replayed;
+        }
+        catch (Exception e) when (recordTo is not null)
+        {
+            Console.Error.WriteLine($"Orvane: {Replays.Crashed(e, _observer, recordTo, recentLog)}");
+            return 3;
+        }
+    }
+
+    private static string? RollingRecording()
+    {
+        try
+        {
+            return Replays.RollingFile(PlayerStorage.Folder.Ensure());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No recording of this run: {e.Message}");
+            return null;
+        }
     }
 
     private static void SetUp(Runtime runtime, DesktopOptions options)
@@ -119,16 +185,17 @@ internal static class Program
         HideUi = options.NoUi,
 
         // Several scripted windows on one display take each other's focus; they must run to their end.
-        HostPause = options.Frames is null,
+        HostPause = options.Frames is null && options.Replay is null,
         IconPath = "Icons/app.png",
     };
 
     /// <summary>Ends the run at the end of the current frame, as closing the window does; safe from any thread.</summary>
     public static void RequestQuit() => _loop?.RequestQuit();
 
-    private static int RunHeadless(Runtime runtime, DesktopOptions options)
+    private static int RunHeadless(Runtime runtime, DesktopOptions options, Recording? replay, string? recordTo, IReadOnlyList<KeyValuePair<string, string>> recordedOptions)
     {
         runtime.RenderEnabled = false;
+        _observer = Replays.Attach(runtime, replay, recordTo, recordedOptions);
         LoadFirstScene(runtime, options);
         var times = new FrameTimes();
         _loop = new HostLoop(runtime, new SystemRealtimeClock())
@@ -138,26 +205,34 @@ internal static class Program
             FixedDeltas = true,
             Paced = false,
             Times = times,
+            Observer = _observer,
         };
         _loop.Run();
-        Console.WriteLine(times.Summary());
+        if (replay is null)
+        {
+            Console.WriteLine(times.Summary());
+        }
+
         return 0;
     }
 
-    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window)
+    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window, Recording? replay, string? recordTo, IReadOnlyList<KeyValuePair<string, string>> recordedOptions)
     {
         var backend = _window = RaylibBackend.Open(runtime, window);
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
+        _observer = Replays.Attach(runtime, replay, recordTo, recordedOptions);
         LoadFirstScene(runtime, options);
 
         // Times are kept only for the summary a scripted run prints.
         var times = options.Frames is null ? null : new FrameTimes();
-        _loop = new HostLoop(runtime, new SystemRealtimeClock(), backend)
+        _loop = new HostLoop(runtime, new SystemRealtimeClock(), replay is null ? backend : Player.Watch(backend))
         {
             Frames = options.Frames,
             Seconds = options.Seconds,
             Times = times,
+            Observer = _observer,
+            Paced = !options.Fast,
             BeforeFrame = frame =>
             {
                 if (frame == options.Frames - 1 && options.Screenshot is { } file)
@@ -232,6 +307,11 @@ internal static class Program
         if (options.DataDir is { } dir && PathChecks.WritableFolder(dir) is { } folderProblem)
         {
             return $"--data-dir {folderProblem}";
+        }
+
+        if (options.Record is { } record && PathChecks.WritableFolder(Path.GetDirectoryName(Path.GetFullPath(record))!) is { } recordProblem)
+        {
+            return $"--record {recordProblem}";
         }
 
         return options.Screenshot is { } file && PathChecks.ScreenshotFile(file) is { } fileProblem
