@@ -21,6 +21,7 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
     private Vector2 _pointer;
     private (int W, int H) _screen;
     private bool _paused;
+    private bool _held;
     private double _played;
 
     private Recorder(Runtime runtime, RecordingWriter writer, Func<ulong> stateHash)
@@ -89,9 +90,16 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
             };
             _writer.Add(new Record(kind, e.Position, e.Key));
             events.Add(e);
+            _held = kind switch
+            {
+                RecordKind.PointerDown => true,
+                RecordKind.PointerUp => false,
+                _ => _held,
+            };
         }
 
-        if (pointer != _pointer)
+        // The engine reads the pointer between presses only for drags and the wheel: a pointer that merely hovers costs nothing.
+        if (pointer != _pointer && (_held || wheel != 0f))
         {
             _pointer = pointer;
             _writer.Add(new Record(RecordKind.Pointer, pointer));
