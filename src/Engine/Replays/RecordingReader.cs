@@ -86,7 +86,7 @@ public static class RecordingReader
 
             if (digest is null)
             {
-                problem = $"the file ends after frame {frames.Count} without its final digest; replaying the {keptFrames} frames up to its last check";
+                problem = $"the file is truncated after frame {frames.Count}, before its final digest; replaying the {keptFrames} frames up to its last check";
             }
         }
         catch (EndOfStreamException)

@@ -99,7 +99,7 @@ public class ReplayTests
     [Theory]
     [InlineData("truncated early", "truncated", 0)]
     [InlineData("truncated midway", "truncated", 60)]
-    [InlineData("trailer cut off", "without its final digest", 150)]
+    [InlineData("trailer cut off", "truncated after frame 200, before its final digest", 150)]
     [InlineData("flipped byte midway", "damaged", 60)]
     [InlineData("flipped byte in the digest", "damaged", 150)]
     public void A_damaged_or_cut_recording_plays_what_is_whole_and_says_where_it_stopped(string damage, string message, int atLeast)
