@@ -37,6 +37,52 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Equal(Digest(RecordedLine), Digest(stdout));
     }
 
+    [SkippableFact]
+    public void A_window_run_with_real_taps_a_pause_and_a_resize_replays_headless_and_in_a_window_to_its_digest()
+    {
+        var why = GameProcess.NoDisplayReason();
+        Skip.If(why is not null, why);
+        Skip.If(GameProcess.FindOnPath("xdotool") is null, "xdotool (Debian) sends the window real input; see .ci/run");
+        var file = Path.Combine(_dir, "window.orvrec");
+        var game = Path.Combine(AppContext.BaseDirectory, "Orvane.dll");
+
+        // Two taps that start the level and swap, Escape to pause, a resize while paused, a click to resume, a tap.
+        var script = $"""
+            dotnet '{game}' --seconds 10 --record '{file}' --data-dir '{_dir}/data' --level 2 --seed 3 &
+            pid=$!
+            sleep 3
+            w=$(xdotool search --name Orvane | head -1)
+            xdotool mousemove --window $w 270 700 click 1
+            sleep 1
+            xdotool mousemove --window $w 270 700 click 1
+            sleep 0.5
+            xdotool key --window $w Escape
+            sleep 1
+            xdotool windowsize $w 600 1000
+            sleep 1
+            xdotool mousemove --window $w 300 500 click 1
+            sleep 0.7
+            xdotool mousemove --window $w 300 700 click 1
+            wait $pid
+            """;
+        var (code, stdout, stderr) = GameProcess.Shell(script);
+        Assert.True(code == 0, stderr);
+        var recorded = Digest(stdout);
+
+        var kinds = RecordingReader.Read(file).Records.Select(r => r.Kind).ToList();
+        Assert.True(kinds.Count(k => k == RecordKind.PointerDown) >= 3, string.Join(",", kinds));
+        Assert.Contains(RecordKind.Pause, kinds);
+        Assert.Contains(RecordKind.Resume, kinds);
+        Assert.Contains(RecordKind.ScreenBefore, kinds);
+
+        var headless = Headless("--replay", file, "--headless");
+        Assert.True(headless.Code == 0, headless.Stderr);
+        Assert.Equal(recorded, Digest(headless.Stdout));
+        var window = GameProcess.Run("--replay", file, "--fast");
+        Assert.True(window.ExitCode == 0, window.Stderr);
+        Assert.Equal(recorded, Digest(window.Stdout));
+    }
+
     [Theory]
     [InlineData("--level 3", "--level 3 disagrees with the recording's --level 2")]
     [InlineData("--seed 5", "--seed 5 disagrees with the recording's --seed 1")]

@@ -99,7 +99,8 @@ public class ContentTests
             using var process = Process.Start(start)!;
             var output = await process.StandardOutput.ReadToEndAsync();
             await process.WaitForExitAsync();
-            return $"the game's bot on this level, recorded ({output.Trim()}): replay with --replay {file}\n";
+            var recorded = output.Split('\n').FirstOrDefault(l => l.StartsWith("recorded ", StringComparison.Ordinal)) ?? output.Trim();
+            return $"the game's bot on this level, {recorded}: replay with --replay {file}\n";
         }
         finally
         {
