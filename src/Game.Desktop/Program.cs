@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
@@ -15,7 +16,6 @@ internal static class Program
 {
     private static RaylibBackend? _window;
     private static HostLoop? _loop;
-    private static IFrameObserver? _observer;
 
     public static int Main(string[] args)
     {
@@ -45,9 +45,13 @@ internal static class Program
                 return 2;
             }
 
-            // A replay never touches the player's own saves: it gets a fresh folder unless told otherwise.
+            // A replay never touches the player's own saves: it starts from the recorded ones in a fresh folder unless told otherwise.
             (options, replay) = (recorded, recording);
-            options.DataDir ??= replayData = Directory.CreateTempSubdirectory("orvane-replay-").FullName;
+            if (options.DataDir is null)
+            {
+                options.DataDir = replayData = Directory.CreateTempSubdirectory("orvane-replay-").FullName;
+                Replays.RestoreStartingFiles(recording!, replayData);
+            }
         }
 
         try
@@ -128,15 +132,19 @@ internal static class Program
         }
 
         setUp?.GetAwaiter().GetResult();
+        // The recorder or player, set once the run has it: a crash needs it too.
+        var observer = new StrongBox<IFrameObserver?>();
         try
         {
-            var status = window is null ? RunHeadless(runtime, options, replay, recordTo, recordedOptions) : RunWindow(runtime, options, window, replay, recordTo, recordedOptions);
-            var replayed = Replays.Finish(runtime, _observer, options, replay);
+            var status = window is null
+                ? RunHeadless(runtime, options, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions), replay is not null)
+                : RunWindow(runtime, options, window, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions), replay is not null);
+            var replayed = Replays.Finish(runtime, observer.Value, options, replay);
             return status != 0 ? status : replayed;
         }
         catch (Exception e) when (recordTo is not null)
         {
-            Console.Error.WriteLine($"Orvane: {Replays.Crashed(e, _observer, recordTo, recentLog)}");
+            Console.Error.WriteLine($"Orvane: {Replays.Crashed(e, observer.Value, recordTo, recentLog)}");
             return 3;
         }
     }
@@ -192,10 +200,11 @@ internal static class Program
     /// <summary>Ends the run at the end of the current frame, as closing the window does; safe from any thread.</summary>
     public static void RequestQuit() => _loop?.RequestQuit();
 
-    private static int RunHeadless(Runtime runtime, DesktopOptions options, Recording? replay, string? recordTo, IReadOnlyList<KeyValuePair<string, string>> recordedOptions)
+    // attach installs the recorder or player (or nothing) once the devices are in place, before the first scene loads.
+    private static int RunHeadless(Runtime runtime, DesktopOptions options, Func<IFrameObserver?> attach, bool replaying)
     {
         runtime.RenderEnabled = false;
-        _observer = Replays.Attach(runtime, replay, recordTo, recordedOptions);
+        var observer = attach();
         LoadFirstScene(runtime, options);
         var times = new FrameTimes();
         _loop = new HostLoop(runtime, new SystemRealtimeClock())
@@ -205,10 +214,10 @@ internal static class Program
             FixedDeltas = true,
             Paced = false,
             Times = times,
-            Observer = _observer,
+            Observer = observer,
         };
         _loop.Run();
-        if (replay is null)
+        if (!replaying)
         {
             Console.WriteLine(times.Summary());
         }
@@ -216,22 +225,22 @@ internal static class Program
         return 0;
     }
 
-    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window, Recording? replay, string? recordTo, IReadOnlyList<KeyValuePair<string, string>> recordedOptions)
+    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window, Func<IFrameObserver?> attach, bool replaying)
     {
         var backend = _window = RaylibBackend.Open(runtime, window);
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
-        _observer = Replays.Attach(runtime, replay, recordTo, recordedOptions);
+        var observer = attach();
         LoadFirstScene(runtime, options);
 
         // Times are kept only for the summary a scripted run prints.
         var times = options.Frames is null ? null : new FrameTimes();
-        _loop = new HostLoop(runtime, new SystemRealtimeClock(), replay is null ? backend : Player.Watch(backend))
+        _loop = new HostLoop(runtime, new SystemRealtimeClock(), replaying ? Player.Watch(backend) : backend)
         {
             Frames = options.Frames,
             Seconds = options.Seconds,
             Times = times,
-            Observer = _observer,
+            Observer = observer,
             Paced = !options.Fast,
             BeforeFrame = frame =>
             {

@@ -124,8 +124,58 @@ internal static class Replays
             return Player.Install(runtime, replay, () => RunDigest.StateHash(runtime));
         }
 
-        return recordTo is null ? null
-            : Recorder.Start(runtime, File.Create(recordTo), DesktopHost.GameVersion, recordedOptions, () => RunDigest.StateHash(runtime));
+        if (recordTo is null)
+        {
+            return null;
+        }
+
+        // Read before the recording's own file exists: it may lie in the data folder.
+        var files = StartingFiles(PlayerStorage.Folder.Path);
+        return Recorder.Start(runtime, File.Create(recordTo), DesktopHost.GameVersion, recordedOptions, () => RunDigest.StateHash(runtime), files);
+    }
+
+    /// <summary>The saves and preferences a run starts from (the data folder's own files; usage reports and folders left out).</summary>
+    public static List<KeyValuePair<string, byte[]>> StartingFiles(string dataFolder)
+    {
+        var files = new List<KeyValuePair<string, byte[]>>();
+        if (!Directory.Exists(dataFolder))
+        {
+            return files;
+        }
+
+        var total = 0L;
+        foreach (var path in Directory.GetFiles(dataFolder).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileName(path);
+            if (name == DesktopPlatform.AnalyticsFileName || name.EndsWith(".orvrec", StringComparison.Ordinal) || !RecordingHeader.IsPlainFileName(name) || files.Count == 64)
+            {
+                continue;
+            }
+
+            var bytes = File.ReadAllBytes(path);
+            if ((total += bytes.Length) > RecordingHeader.MaxFileBytes)
+            {
+                Log.Warning($"The recording leaves out {name} and what follows: the starting files exceed {RecordingHeader.MaxFileBytes} bytes.");
+                break;
+            }
+
+            files.Add(new(name, bytes));
+        }
+
+        return files;
+    }
+
+    /// <summary>Puts a recording's starting files into the fresh folder its replay runs in.</summary>
+    public static void RestoreStartingFiles(Recording recording, string dataFolder)
+    {
+        foreach (var (name, bytes) in recording.Header.Files)
+        {
+            // The reader admits plain names only; the check stays here too, where the name becomes a path.
+            if (RecordingHeader.IsPlainFileName(name))
+            {
+                File.WriteAllBytes(Path.Combine(dataFolder, name), bytes);
+            }
+        }
     }
 
     /// <summary>Ends a recorded or replayed run: the recording gets its digest, a replay prints its own and compares. Returns the exit status.</summary>

@@ -36,10 +36,11 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
     }
 
     /// <summary>Starts recording into <paramref name="stream"/>; pass the recorder to the host loop as its observer.</summary>
-    public static Recorder Start(Runtime runtime, Stream stream, string gameVersion, IReadOnlyList<KeyValuePair<string, string>> options, Func<ulong> stateHash)
+    public static Recorder Start(Runtime runtime, Stream stream, string gameVersion, IReadOnlyList<KeyValuePair<string, string>> options, Func<ulong> stateHash,
+        IReadOnlyList<KeyValuePair<string, byte[]>>? startingFiles = null)
     {
         var (w, h) = (RenderSystem.Of(runtime).ScreenWidth, RenderSystem.Of(runtime).ScreenHeight);
-        var writer = new RecordingWriter(stream, new RecordingHeader(gameVersion, options, w, h));
+        var writer = new RecordingWriter(stream, new RecordingHeader(gameVersion, options, w, h) { Files = startingFiles ?? [] });
         var recorder = new Recorder(runtime, writer, stateHash);
         runtime.AddSystem(recorder);
         return recorder;

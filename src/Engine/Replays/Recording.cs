@@ -42,8 +42,22 @@ public readonly record struct Record(RecordKind Kind, Vector2 Value = default, K
 /// <summary>A frame as recorded: its delta and the range of its records.</summary>
 public readonly record struct RecordedFrame(float Delta, int First, int Count);
 
-/// <summary>The header: who wrote the recording, the options that change play (the seed among them), and the screen size at the start.</summary>
-public sealed record RecordingHeader(string GameVersion, IReadOnlyList<KeyValuePair<string, string>> Options, int ScreenWidth, int ScreenHeight);
+/// <summary>
+/// The header: who wrote the recording, the options that change play (the seed among them), the screen size at
+/// the start, and the files of the data folder the run started from (saves and preferences), by plain name.
+/// </summary>
+public sealed record RecordingHeader(string GameVersion, IReadOnlyList<KeyValuePair<string, string>> Options, int ScreenWidth, int ScreenHeight)
+{
+    /// <summary>At most this many bytes of starting files.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    public IReadOnlyList<KeyValuePair<string, byte[]>> Files { get; init; } = [];
+
+    /// <summary>A name that stays inside the folder it is written to: no folders, no parent, nothing hidden.</summary>
+    public static bool IsPlainFileName(string name) =>
+        name.Length is > 0 and <= 255 && name[0] != '.' && Path.GetFileName(name) == name
+        && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+}
 
 /// <summary>
 /// A run as a recording holds it: the header, each frame's delta and records, the state hashes and the final

@@ -137,6 +137,27 @@ public static class RecordingReader
             }
 
             var (w, h) = (r.Size(), r.Size());
+            var files = new List<KeyValuePair<string, byte[]>>();
+            var fileCount = r.VarInt();
+            var total = 0UL;
+            for (var i = 0UL; i < fileCount; i++)
+            {
+                var name = r.Text();
+                var size = r.VarInt();
+                total += size;
+                if (!RecordingHeader.IsPlainFileName(name))
+                {
+                    throw new RecordingException($"the recording names a starting file outside its folder ({name})");
+                }
+
+                if (total > RecordingHeader.MaxFileBytes || files.Count >= 64)
+                {
+                    throw new FormatException();
+                }
+
+                files.Add(new(name, r.Bytes((int)size).ToArray()));
+            }
+
             var sum = new Fnv();
             sum.Add(r.Before());
             if (r.UInt64() != sum.Value)
@@ -144,7 +165,7 @@ public static class RecordingReader
                 throw new FormatException();
             }
 
-            return new RecordingHeader(version, options, w, h);
+            return new RecordingHeader(version, options, w, h) { Files = files };
         }
         catch (EndOfStreamException)
         {

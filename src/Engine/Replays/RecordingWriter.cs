@@ -137,6 +137,13 @@ public sealed class RecordingWriter : IDisposable
 
         VarInt(h, (ulong)header.ScreenWidth);
         VarInt(h, (ulong)header.ScreenHeight);
+        VarInt(h, (ulong)header.Files.Count);
+        foreach (var (name, bytes) in header.Files)
+        {
+            Text(h, RecordingHeader.IsPlainFileName(name) ? name : throw new ArgumentException($"{name} is not a plain file name", nameof(header)));
+            VarInt(h, (ulong)bytes.Length);
+            h.Write(bytes);
+        }
         var sum = new Fnv();
         sum.Add(h.GetBuffer().AsSpan(0, (int)h.Length));
         BinaryPrimitives.WriteUInt64LittleEndian(_scratch, sum.Value);

@@ -96,6 +96,42 @@ public class ReplayTests
         Assert.Contains(message, e.Message);
     }
 
+    [Fact]
+    public void Starting_files_come_back_and_a_name_that_leaves_the_folder_is_refused()
+    {
+        var file = new MemoryStream();
+        var header = new RecordingHeader(Version, [], 540, 960) { Files = [new("sav_0.sav", [1, 2, 3]), new("preferences.json", "{}"u8.ToArray())] };
+        new RecordingWriter(new Unclosed(file), header).Finish("digest", 0);
+        var bytes = file.ToArray();
+
+        var files = RecordingReader.Read(bytes).Header.Files;
+        Assert.Equal(["sav_0.sav", "preferences.json"], files.Select(f => f.Key));
+        Assert.Equal([1, 2, 3], files[0].Value);
+
+        // The same name length, pointing out of the folder, with the header's checksum made to agree.
+        var at = bytes.AsSpan().IndexOf("sav_0.sav"u8);
+        "../x0.sav"u8.CopyTo(bytes.AsSpan(at));
+        var length = HeaderLength(file.ToArray());
+        var sum = new Fnv();
+        sum.Add(bytes.AsSpan(0, length - 8));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(length - 8), sum.Value);
+        var e = Assert.Throws<RecordingException>(() => RecordingReader.Read(bytes));
+        Assert.Contains("outside its folder (../x0.sav)", e.Message);
+    }
+
+    [Theory]
+    [InlineData("sav_0.sav", true)]
+    [InlineData("preferences.json", true)]
+    [InlineData("../sav_0.sav", false)]
+    [InlineData("saves/sav_0.sav", false)]
+    [InlineData("..\\sav_0.sav", false)]
+    [InlineData("..", false)]
+    [InlineData(".hidden", false)]
+    [InlineData("", false)]
+    [InlineData("C:sav", false)]
+    [InlineData("/etc/passwd", false)]
+    public void Only_plain_file_names_are_starting_files(string name, bool plain) => Assert.Equal(plain, RecordingHeader.IsPlainFileName(name));
+
     [Theory]
     [InlineData("truncated early", "truncated", 0)]
     [InlineData("truncated midway", "truncated", 60)]

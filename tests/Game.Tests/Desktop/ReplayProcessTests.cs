@@ -10,15 +10,17 @@ public sealed class ReplayProcessTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void A_headless_recording_replays_to_the_same_digest_in_a_fresh_data_folder()
+    public void A_headless_recording_replays_from_the_saves_it_started_with_in_a_fresh_data_folder()
     {
-        var file = Record("--level", "2", "--seconds", "20");
+        // An earlier session left the player on level 4; the recorded one continues from there.
+        Assert.Equal(0, Headless("--frames", "10", "--level", "4", "--data-dir", Path.Combine(_dir, "data")).Code);
+        var file = Record("--seconds", "20");
 
         var (code, stdout, stderr) = Headless("--replay", file, "--headless");
 
         Assert.True(code == 0, stderr);
         Assert.Equal(Digest(RecordedLine), Digest(stdout));
-        Assert.StartsWith("replayed 1200 frames: level=2 ", stdout);
+        Assert.StartsWith("replayed 1200 frames: level=4 ", stdout);
 
         // The recorded run saved into its own folder; the replay left it alone.
         Assert.Equal(_saves, Directory.GetFiles(Path.Combine(_dir, "data")).Order().Select(File.ReadAllBytes).SelectMany(b => b).ToArray());
