@@ -39,6 +39,9 @@ internal sealed class CommandLine
         .Flag("debug", "F12 opens a debug page with one button per launcher command", o => o.Debug = true)
         .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
         .Option("extra-bubbles", "N", "with --page: add N floating bubbles over the view (to measure)", (o, v) => o.Extra["extra-bubbles"] = NonNegative(v).ToString(CultureInfo.InvariantCulture))
+        .Option("record", "FILE", "record the run (seed, play options, each frame's delta and input) into FILE", (o, v) => o.Record = NonEmpty(v))
+        .Option("replay", "FILE", "play a recording back and compare its final digest (status 1 when it differs)", (o, v) => o.Replay = NonEmpty(v))
+        .Flag("fast", "with --replay in a window: frames as fast as they go instead of at the recorded pace", o => o.Fast = true)
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
@@ -102,6 +105,7 @@ internal sealed class CommandLine
                 return (null, $"--{definition.Name} takes no value");
             }
 
+            options.Given[definition.Name] = value;
             try
             {
                 definition.Apply(options, value);
@@ -141,9 +145,19 @@ internal sealed class CommandLine
             return "--screenshot cannot be used with --headless (nothing is drawn)";
         }
 
-        if (o.Headless && o.Frames is null && o.Seconds is null)
+        if (o.Headless && o.Frames is null && o.Seconds is null && o.Replay is null)
         {
             return "--headless needs --frames or --seconds";
+        }
+
+        if (o.Replay is not null && (o.Record is not null || o.Frames is not null || o.Seconds is not null))
+        {
+            return "--replay runs the recorded frames: it takes no --record, --frames or --seconds";
+        }
+
+        if (o.Fast && o.Replay is null)
+        {
+            return "--fast needs --replay";
         }
 
         return null;
