@@ -99,6 +99,8 @@ public class GameOnline : Behaviour
         plan.ClikButtonSound();
         if (Gold > 0)
         {
+            _ButtonGet!.Interactable = true;
+            _ButtonVideo!.Interactable = true;
             _RewardDelog?.SetActive(true);
             plan.ShowChaping(true);
         }
@@ -108,25 +110,48 @@ public class GameOnline : Behaviour
     {
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
-        var amount = Gold;
-        plan.CreateEffectGold(Transform, () =>
+        if (Take(1) is { } amount)
         {
-            _action?.Invoke(amount, Transform);
-            Restart();
-            plan.GetMoreAd(plan.MORE_GameOnline);
-        });
+            plan.CreateEffectGold(Transform, () =>
+            {
+                _action?.Invoke(amount, Transform);
+                plan.GetMoreAd(plan.MORE_GameOnline);
+            });
+        }
     }
 
     private void CollectDoubled()
     {
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
-        plan.showVideo(() =>
+        _ButtonVideo!.Interactable = false;
+        plan.showVideo(
+            () =>
+            {
+                if (Take(2) is { } amount)
+                {
+                    plan.CreateEffectGold(Transform, () => _action?.Invoke(amount, Transform));
+                }
+            },
+            () => _ButtonVideo.Interactable = true);
+    }
+
+    // Takes the shown amount (times the factor) once per opened dialog: the accrual starts again from 0
+    // and the coins are credited and saved with it at once; null when the dialog's amount is already taken.
+    private int? Take(int factor)
+    {
+        if (_RewardDelog is { ActiveSelf: false } || !_ButtonGet!.Interactable)
         {
-            var amount = Gold * 2;
-            plan.CreateEffectGold(Transform, () => _action?.Invoke(amount, Transform));
-            Restart();
-        });
+            return null;
+        }
+
+        var amount = Gold * factor;
+        _ButtonGet.Interactable = false;
+        _ButtonVideo!.Interactable = false;
+        Restart();
+        PlayerStorage.Preferences.SetInt(GoldKey, 0);
+        PrizeDesk.Pay(amount);
+        return amount;
     }
 
     private void Restart()

@@ -173,6 +173,7 @@ public class NewRewardBox : Behaviour
             }
 
             var amount = plan.GoldArr[k];
+            PrizeDesk.Pay(amount);
             plan.CreateEffectGold(chest, () =>
             {
                 _action?.Invoke(amount, chest);
@@ -198,14 +199,19 @@ public class NewRewardBox : Behaviour
         }
         else if (chest.GetChild(2).GameObject.ActiveSelf)
         {
-            plan.showVideo(() =>
-            {
-                OpenSum++;
-                DisableOffersWhenAllOpen();
-                var amount = plan.GoldArr[k];
-                plan.CreateEffectGold(chest, () => _action?.Invoke(amount, chest));
-                Open(k);
-            });
+            // The chest waits for the video's answer: a second tap cannot open it twice.
+            _cellBatton[k].Interactable = false;
+            plan.showVideo(
+                () =>
+                {
+                    OpenSum++;
+                    DisableOffersWhenAllOpen();
+                    var amount = plan.GoldArr[k];
+                    PrizeDesk.Pay(amount);
+                    plan.CreateEffectGold(chest, () => _action?.Invoke(amount, chest));
+                    Open(k);
+                },
+                () => _cellBatton[k].Interactable = true);
         }
     }
 
@@ -225,20 +231,26 @@ public class NewRewardBox : Behaviour
     {
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
-        plan.showVideo(() =>
+        var offer = keys == 3 ? _ButtonVideo3! : _ButtonVideo1!;
+        if (!offer.Interactable)
         {
-            OpenNum += keys;
-            if (keys == 3)
-            {
-                _ButtonVideo3!.Interactable = false;
-            }
+            return;
+        }
 
-            VisibleButton(false);
-            foreach (var button in _cellBatton)
+        // Held until the video answers, so that one video buys its keys once; the three keys once per opening.
+        offer.Interactable = false;
+        plan.showVideo(
+            () =>
             {
-                button.Transform.GetChild(2).GameObject.SetActive(false);
-            }
-        });
+                OpenNum += keys;
+                offer.Interactable = keys != 3;
+                VisibleButton(false);
+                foreach (var button in _cellBatton)
+                {
+                    button.Transform.GetChild(2).GameObject.SetActive(false);
+                }
+            },
+            () => offer.Interactable = true);
     }
 
     private void Leave()
