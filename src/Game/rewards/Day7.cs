@@ -203,7 +203,6 @@ public class Day7 : Behaviour
             return;
         }
 
-        _ButtonGet.Interactable = false;
         TakeToday(doubled: false);
         Plan.GetMoreAd(Plan.MORE_Day7);
     }
@@ -247,6 +246,9 @@ public class Day7 : Behaviour
 
     private void TakeToday(bool doubled)
     {
+        // A channel that shows the plain button late may still bring it back: it stays disabled.
+        _ButtonGet.Interactable = false;
+        _ButtonDouble.Interactable = false;
         Prefs.SetFloat(LastDayKey, countedDay);
         TodayCell.Sprite = _OpenSprite;
         SetRewardState(true);
