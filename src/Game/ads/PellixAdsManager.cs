@@ -87,16 +87,19 @@ public class PellixAdsManager : Behaviour, IHostMessageReceiver
     /// <summary>The one host call that does not make sure the bridge exists first.</summary>
     public void CreateVibrator(int times) => CallHost("createVibrator", times);
 
+    // An answer ends its request: a late second answer finds neither action.
     public void VideoRewardCallBack(string param)
     {
-        VideoCallBack?.Invoke();
-        VideoCallBack = null;
+        var success = VideoCallBack;
+        (VideoCallBack, VideoFail) = (null, null);
+        success?.Invoke();
     }
 
     public void VideoRewardFail(string param)
     {
-        VideoFail?.Invoke();
-        VideoFail = null;
+        var fail = VideoFail;
+        (VideoCallBack, VideoFail) = (null, null);
+        fail?.Invoke();
     }
 
     public void SendChannelInfo(string channel) => ChannelName = channel;

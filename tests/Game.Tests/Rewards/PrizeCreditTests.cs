@@ -127,6 +127,27 @@ public sealed class PrizeCreditTests : IDisposable
         Assert.Equal(start + _prizes.Plan._RewardTypes[0]._Gold, _prizes.OnDisk().Coins);
     }
 
+    [Fact]
+    public void A_stray_failure_after_a_watched_video_leaves_the_paid_card_turned()
+    {
+        var flop = _prizes.Plan._Flop!;
+        Test.Show("翻牌");
+        _prizes.World.Game.Run(0.3f);
+        var start = _prizes.Coins;
+        var cards = Enumerable.Range(0, 3).Select(k => flop.ButtonObject!.Transform.GetChild(k).GameObject.GetComponent<Engine.UI.Button>()!).ToList();
+        _prizes.World.Tap(cards[0]);
+        _prizes.World.Tap(cards[1]);
+        _prizes.World.Tap(cards[2]);
+        _prizes.World.Video(watched: true);
+        _prizes.World.Video(watched: false);
+        _prizes.World.Tap(cards[2]);
+        _prizes.World.Game.Run(2f);
+
+        Assert.False(cards[2].Interactable);
+        Assert.Equal(3, flop.Flips);
+        Assert.Equal(start + flop._rewardArr.Sum(), _prizes.Coins);
+    }
+
     private Day7 OpenSignIn()
     {
         // As the main page's button opens it, with the game's own reward handler.
