@@ -87,19 +87,16 @@ public class PellixAdsManager : Behaviour, IHostMessageReceiver
     /// <summary>The one host call that does not make sure the bridge exists first.</summary>
     public void CreateVibrator(int times) => CallHost("createVibrator", times);
 
-    // An answer ends its request: a late second answer finds neither action.
     public void VideoRewardCallBack(string param)
     {
-        var success = VideoCallBack;
-        (VideoCallBack, VideoFail) = (null, null);
-        success?.Invoke();
+        VideoCallBack?.Invoke();
+        VideoCallBack = null;
     }
 
     public void VideoRewardFail(string param)
     {
-        var fail = VideoFail;
-        (VideoCallBack, VideoFail) = (null, null);
-        fail?.Invoke();
+        VideoFail?.Invoke();
+        VideoFail = null;
     }
 
     public void SendChannelInfo(string channel) => ChannelName = channel;

@@ -210,38 +210,33 @@ public class Day7 : Behaviour
     private void CollectDoubled()
     {
         Plan.ClikButtonSound();
-        _ButtonDouble.Interactable = false;
-        Plan.showVideo(
-            () =>
+
+        // The plain button stays pressable while the video plays: today's prize is paid once.
+        VideoOffer.Ask(Plan, _ButtonDouble, () =>
+        {
+            if (!TakenToday)
             {
-                // The plain button stays pressable while the video plays: today's prize is paid once.
-                if (!TakenToday)
-                {
-                    TakeToday(doubled: true);
-                }
-            },
-            () => _ButtonDouble.Interactable = true);
+                TakeToday(doubled: true);
+            }
+        });
     }
 
     private void CollectNextDay()
     {
         Plan.ClikButtonSound();
-        _ButtonAdv.Interactable = false;
-        Plan.showVideo(
-            () =>
+        VideoOffer.Ask(Plan, _ButtonAdv, () =>
+        {
+            if (Prefs.GetInt(TomGetKey) != 0)
             {
-                if (Prefs.GetInt(TomGetKey) != 0)
-                {
-                    return;
-                }
+                return;
+            }
 
-                Prefs.SetInt(TomGetKey, 1);
-                SetRewardState(true);
+            Prefs.SetInt(TomGetKey, 1);
+            SetRewardState(true);
 
-                // From the seventh day on there is no next entry: the seventh prize is paid again.
-                Pay(Math.Min(loginDays, Days - 1), doubled: false);
-            },
-            () => _ButtonAdv.Interactable = true);
+            // From the seventh day on there is no next entry: the seventh prize is paid again.
+            Pay(Math.Min(loginDays, Days - 1), doubled: false);
+        });
     }
 
     private void TakeToday(bool doubled)

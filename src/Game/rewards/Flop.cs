@@ -110,8 +110,7 @@ public class Flop : Behaviour
         if (_cellBatton[k].Transform.GetChild(0).GameObject.ActiveSelf)
         {
             // The card waits for the video's answer: a second tap cannot ask for a second turn.
-            _cellBatton[k].Interactable = false;
-            plan.showVideo(() => onClick(k), () => _cellBatton[k].Interactable = true);
+            VideoOffer.Ask(plan, _cellBatton[k], () => onClick(k));
         }
         else
         {

@@ -36,7 +36,7 @@ public class GameOnline : Behaviour
         var prefs = PlayerStorage.Preferences;
 
         // The stored amount already holds the time accrued since the start, so it is read only when an
-        // accrual starts; a later show of the same widget keeps the running base and start together.
+        // accrual starts; a later show of the same widget keeps the running base, start and amount.
         if (starTime < 0f)
         {
             if (prefs.HasKey(GoldKey))
@@ -47,16 +47,13 @@ public class GameOnline : Behaviour
             {
                 prefs.SetInt(GoldKey, 0);
             }
+
+            starTime = Time.Time;
+            Gold = plan._StarReward;
         }
 
         GameObject.SetActive(true);
         _RewardDelog?.SetActive(false);
-        if (starTime < 0f)
-        {
-            starTime = Time.Time;
-        }
-
-        Gold = plan._StarReward;
         _BUttonIcon!.OnClick.ReplaceListeners(OpenDialog);
         _ButtonGet!.OnClick.ReplaceListeners(Collect);
         _ButtonVideo!.OnClick.ReplaceListeners(CollectDoubled);
@@ -124,16 +121,13 @@ public class GameOnline : Behaviour
     {
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
-        _ButtonVideo!.Interactable = false;
-        plan.showVideo(
-            () =>
+        VideoOffer.Ask(plan, _ButtonVideo!, () =>
+        {
+            if (Take(2) is { } amount)
             {
-                if (Take(2) is { } amount)
-                {
-                    plan.CreateEffectGold(Transform, () => _action?.Invoke(amount, Transform));
-                }
-            },
-            () => _ButtonVideo.Interactable = true);
+                plan.CreateEffectGold(Transform, () => _action?.Invoke(amount, Transform));
+            }
+        });
     }
 
     // Takes the shown amount (times the factor) once per opened dialog: the accrual starts again from 0

@@ -200,18 +200,15 @@ public class NewRewardBox : Behaviour
         else if (chest.GetChild(2).GameObject.ActiveSelf)
         {
             // The chest waits for the video's answer: a second tap cannot open it twice.
-            _cellBatton[k].Interactable = false;
-            plan.showVideo(
-                () =>
-                {
-                    OpenSum++;
-                    DisableOffersWhenAllOpen();
-                    var amount = plan.GoldArr[k];
-                    PrizeDesk.Pay(amount);
-                    plan.CreateEffectGold(chest, () => _action?.Invoke(amount, chest));
-                    Open(k);
-                },
-                () => _cellBatton[k].Interactable = true);
+            VideoOffer.Ask(plan, _cellBatton[k], () =>
+            {
+                OpenSum++;
+                DisableOffersWhenAllOpen();
+                var amount = plan.GoldArr[k];
+                PrizeDesk.Pay(amount);
+                plan.CreateEffectGold(chest, () => _action?.Invoke(amount, chest));
+                Open(k);
+            });
         }
     }
 
@@ -238,19 +235,16 @@ public class NewRewardBox : Behaviour
         }
 
         // Held until the video answers, so that one video buys its keys once; the three keys once per opening.
-        offer.Interactable = false;
-        plan.showVideo(
-            () =>
+        VideoOffer.Ask(plan, offer, () =>
+        {
+            OpenNum += keys;
+            offer.Interactable = keys != 3;
+            VisibleButton(false);
+            foreach (var button in _cellBatton)
             {
-                OpenNum += keys;
-                offer.Interactable = keys != 3;
-                VisibleButton(false);
-                foreach (var button in _cellBatton)
-                {
-                    button.Transform.GetChild(2).GameObject.SetActive(false);
-                }
-            },
-            () => offer.Interactable = true);
+                button.Transform.GetChild(2).GameObject.SetActive(false);
+            }
+        });
     }
 
     private void Leave()
