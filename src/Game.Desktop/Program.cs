@@ -6,6 +6,7 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Orvane.Desktop.Host;
 using Orvane.Scenes;
+using Tamsel.Shared;
 
 namespace Orvane.Desktop;
 
@@ -43,11 +44,12 @@ internal static class Program
             return 2;
         }
 
-        ApplyLanguage(options.Lang);
         if (options.DataDir is { } dataDir)
         {
             PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, dataDir);
         }
+
+        ApplyLanguage(options.Lang ?? GameLanguage.Saved(PlayerStorage.Preferences));
 
         var runtime = new Runtime();
         if (options.Today is { } today)
@@ -109,19 +111,23 @@ internal static class Program
         DesktopPlatform.Install(runtime, options);
     }
 
-    private static WindowOptions WindowOptionsFor(DesktopOptions options) => new()
+    private static WindowOptions WindowOptionsFor(DesktopOptions options)
     {
-        Title = PlayerStorage.ProductName,
-        Width = options.WindowWidth,
-        Height = options.WindowHeight,
-        Fullscreen = options.Fullscreen,
-        NaiveSpheres = options.Naive,
-        HideUi = options.NoUi,
+        var (width, height, fullScreen) = WindowMemory.Restore(options, PlayerStorage.Preferences);
+        return new WindowOptions
+        {
+            Title = PlayerStorage.ProductName,
+            Width = width,
+            Height = height,
+            Fullscreen = fullScreen,
+            NaiveSpheres = options.Naive,
+            HideUi = options.NoUi,
 
-        // Several scripted windows on one display take each other's focus; they must run to their end.
-        HostPause = options.Frames is null,
-        IconPath = "Icons/app.png",
-    };
+            // Several scripted windows on one display take each other's focus; they must run to their end.
+            HostPause = options.Frames is null,
+            IconPath = "Icons/app.png",
+        };
+    }
 
     /// <summary>Ends the run at the end of the current frame, as closing the window does; safe from any thread.</summary>
     public static void RequestQuit() => _loop?.RequestQuit();
@@ -149,6 +155,7 @@ internal static class Program
         var backend = _window = RaylibBackend.Open(runtime, window);
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
+        PlatformServices.Of(runtime).FullScreen = new WindowMemory.Switch(backend);
         LoadFirstScene(runtime, options);
 
         // Times are kept only for the summary a scripted run prints.
@@ -167,6 +174,7 @@ internal static class Program
             },
         };
         _loop.Run();
+        WindowMemory.Remember(PlayerStorage.Preferences, (window.Width, window.Height, window.Fullscreen), backend.WindowedSize, backend.IsFullscreen);
         if (times is not null)
         {
             Console.WriteLine(times.Summary());
@@ -246,9 +254,7 @@ internal static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (lang is not null)
         {
-            var ui = CultureInfo.GetCultureInfo(lang == "zh" ? "zh-CN" : "en-US");
-            CultureInfo.DefaultThreadCurrentUICulture = ui;
-            CultureInfo.CurrentUICulture = ui;
+            GameLanguage.Apply(lang);
         }
     }
 }
