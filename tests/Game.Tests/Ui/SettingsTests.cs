@@ -1,8 +1,11 @@
+using System.Globalization;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 using Orvane;
 using Orvane.Managers;
 using Orvane.UI;
+using Tamsel.Shared;
 using Input = Engine.Input.Input;
 
 namespace Game.Tests.Ui;
@@ -10,6 +13,8 @@ namespace Game.Tests.Ui;
 public sealed class SettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "orvane-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly CultureInfo ui = CultureInfo.CurrentUICulture;
+    private readonly CultureInfo? defaultUi = CultureInfo.DefaultThreadCurrentUICulture;
 
     private static FuncsToggle Sound => FuncsToggle.GetFuncsByType(FuncsToggle.FuncsType.Sound)!;
 
@@ -20,6 +25,8 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose()
     {
+        CultureInfo.CurrentUICulture = ui;
+        CultureInfo.DefaultThreadCurrentUICulture = defaultUi;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -93,6 +100,83 @@ public sealed class SettingsTests : IDisposable
         Assert.NotSame(first, Sound);
         Assert.NotNull(Vibrate);
     }
+
+    // Keys from the page's opening, where the close button has the focus; then what Enter did.
+    [Theory]
+    [InlineData(new Key[0], "closed")]
+    [InlineData(new[] { Key.Down }, "sound off")]
+    [InlineData(new[] { Key.GamepadDown, Key.GamepadDown }, "vibration off")]
+    [InlineData(new[] { Key.Up, Key.Down, Key.Down, Key.Up, Key.Down }, "sound off")]
+    [InlineData(new[] { Key.Up }, "nothing")] // full screen, which a game without a window cannot switch
+    [InlineData(new[] { Key.Up, Key.Up }, "language")]
+    public void Up_and_down_reach_every_row_and_enter_changes_the_row_reached(Key[] keys, string expected)
+    {
+        GameLanguage.Apply(GameLanguage.English);
+        using var game = new GameHost(folder).StartAt(2);
+        var page = OpenSettings(game);
+
+        foreach (var key in keys)
+        {
+            Input.Key(key);
+            game.Run(0.05f);
+        }
+
+        Input.Key(Key.Enter);
+        game.Run(0.5f);
+
+        var seen = !page.ActiveSelf ? "closed"
+            : !Sound.GetValue() ? "sound off"
+            : !Vibrate.GetValue() ? "vibration off"
+            : GameLanguage.Current == GameLanguage.Chinese ? "language"
+            : "nothing";
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void Choosing_the_language_relabels_shown_and_hidden_pages_at_once_and_is_kept()
+    {
+        GameLanguage.Apply(GameLanguage.English);
+        using var game = new GameHost(folder).StartAt(2);
+        var page = OpenSettings(game);
+        var title = Label(page, "Title");
+        var hidden = GameObject.FindObjectsOfType<Text>(includeInactive: true)
+            .First(t => t.GetComponent<LocalizationText>()?.key == "下一关" && !t.GameObject.ActiveInHierarchy);
+        Assert.Equal(("Settings", "English", "Next level"), (title.Value, Label(page, "Label", under: "语言").Value, hidden.Value));
+
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Right })
+        {
+            Input.Key(key);
+            game.Run(0.05f);
+        }
+
+        Assert.Equal(("设置", "中文", "下一关"), (title.Value, Label(page, "Label", under: "语言").Value, hidden.Value));
+        Assert.Equal("zh", new Engine.Platform.PreferenceStore(PlayerStorage.Preferences.FilePath).GetString("Language"));
+        Assert.True(Sound.GetValue() && page.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("zh", "zh")]
+    [InlineData("en", "en")]
+    [InlineData("fr", null)]
+    [InlineData("", null)]
+    public void Only_a_stored_zh_or_en_is_a_choice(string stored, string? chosen)
+    {
+        var prefs = new Engine.Platform.PreferenceStore(Path.Combine(folder, "preferences.json"));
+        prefs.SetString("Language", stored);
+
+        Assert.Equal(chosen, GameLanguage.Saved(prefs));
+    }
+
+    private static GameObject OpenSettings(GameHost game)
+    {
+        ManagersControl.Instance!.uiManager!.ShowSettingPage();
+        game.Run(0.4f);
+        return GameObject.FindObjectsOfType<SettingsFocus>(includeInactive: true).Single().GameObject;
+    }
+
+    private static Text Label(GameObject page, string name, string? under = null) =>
+        page.GetComponentsInChildren<Text>(includeInactive: true)
+            .Single(t => t.Name == name && (under is null || t.Transform.Parent!.Parent!.Name == under));
 
     // A press and release at the switch, as the player's tap.
     private static void Tap(Toggle toggle)
