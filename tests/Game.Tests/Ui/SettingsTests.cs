@@ -154,6 +154,28 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Sound.GetValue() && page.ActiveSelf);
     }
 
+    [Fact]
+    public void The_full_screen_row_switches_the_window_and_shows_what_the_window_is_when_the_page_opens()
+    {
+        using var game = new GameHost(folder).StartAt(2);
+        var window = new FakeWindow();
+        PlatformServices.Of(game.Runtime).FullScreen = window;
+        var page = OpenSettings(game);
+
+        Input.Key(Key.Up);
+        game.Run(0.05f);
+        Input.Key(Key.Enter);
+        game.Run(0.05f);
+        Assert.True(window.FullScreen);
+        Assert.True(Switch("全屏").IsOn);
+
+        page.SetActive(false);
+        window.FullScreen = false; // F11, while the page was closed
+        OpenSettings(game);
+        Assert.False(Switch("全屏").IsOn);
+        Assert.Equal(2, window.Sets); // the row's and the stand-in F11's: opening the page writes none
+    }
+
     [Theory]
     [InlineData("zh", "zh")]
     [InlineData("en", "en")]
@@ -187,4 +209,19 @@ public sealed class SettingsTests : IDisposable
 
     private static Toggle Switch(string row) =>
         GameObject.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Transform.Parent!.Name == row);
+
+    private sealed class FakeWindow : IFullScreen
+    {
+        public int Sets { get; private set; }
+
+        public bool FullScreen
+        {
+            get;
+            set
+            {
+                field = value;
+                Sets++;
+            }
+        }
+    }
 }
