@@ -15,15 +15,15 @@ internal sealed class CommandLine
     /// <summary>The options every run understands.</summary>
     public static CommandLine Standard() => new CommandLine()
         .Option("data-dir", "DIR", "folder for saves and preferences (default: the user's application data)", (o, v) => o.DataDir = NonEmpty(v))
-        .Option("lang", "zh|en", "language of texts (default: the system's)", (o, v) => o.Lang = v is "zh" or "en" ? v : throw Bad("zh or en"))
+        .Option("lang", "zh|en", "language of texts for this run (default: the one chosen in the settings, else the system's)", (o, v) => o.Lang = v is "zh" or "en" ? v : throw Bad("zh or en"))
         .Flag("log", "log to standard error, even after the game switches its log off", o => o.Log = true)
         .Option("frames", "N", "quit after N frames and print frame times", (o, v) => o.Frames = Positive(v))
         .Option("seconds", "S", "quit after S seconds of game time", (o, v) => o.Seconds = PositiveFloat(v))
         .Option("screenshot", "FILE", "with --frames: save the last frame as PNG", (o, v) => o.Screenshot = NonEmpty(v))
         .Flag("headless", "no window: run the frames without drawing, as fast as they go (1/60 s steps)", o => o.Headless = true)
         .Option("seed", "N", "seed of the random numbers", (o, v) => o.Seed = Int(v))
-        .Option("window", "WxH", "window size in pixels (default 540x960)", SetWindow)
-        .Flag("fullscreen", "start full screen (F11 toggles)", o => o.Fullscreen = true)
+        .Option("window", "WxH", "window size in pixels, in a window (default: the last run's, at first 540x960)", SetWindow)
+        .Flag("fullscreen", "start full screen (default: as the last run ended; F11 toggles)", o => o.Fullscreen = true)
         .Option("scene", "NAME", "start in this scene (default: the home scene; 'demo' shows the drawing pipeline)", (o, v) => o.Scene = NonEmpty(v))
         .Option("bubbles", "N", "demo scene: number of bubbles (default 9)", (o, v) => o.Bubbles = NonNegative(v))
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
@@ -173,6 +173,7 @@ internal sealed class CommandLine
 
         o.WindowWidth = w;
         o.WindowHeight = h;
+        o.WindowGiven = true;
     }
 
     private static void SetAds(DesktopOptions o, string v) =>

@@ -26,6 +26,9 @@ internal sealed class DesktopOptions
 
     public int? Seed { get; set; }
 
+    /// <summary>True when <c>--window</c> gave the size: the remembered window is not used.</summary>
+    public bool WindowGiven { get; set; }
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;

@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Replays;
 using Orvane.Desktop.Host;
 using Orvane.Scenes;
+using Tamsel.Shared;
 
 namespace Orvane.Desktop;
 
@@ -89,9 +90,10 @@ internal static class Program
             PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, dataDir);
         }
 
-        if (options.Lang is { } lang)
+        // The language: --lang, else the player's choice, else the system's.
+        if ((options.Lang ?? GameLanguage.Saved(PlayerStorage.Preferences)) is { } lang)
         {
-            PlatformServices.Of(runtime).Language = new SystemLanguage(lang == "zh" ? Language.ChineseSimplified : Language.English);
+            GameLanguage.Apply(lang);
         }
 
         // An ordinary run in a window keeps a rolling recording of itself, so a crash leaves its reproduction.
@@ -188,19 +190,23 @@ internal static class Program
         DesktopPlatform.Install(runtime, options);
     }
 
-    private static WindowOptions WindowOptionsFor(DesktopOptions options) => new()
+    private static WindowOptions WindowOptionsFor(DesktopOptions options)
     {
-        Title = PlayerStorage.ProductName,
-        Width = options.WindowWidth,
-        Height = options.WindowHeight,
-        Fullscreen = options.Fullscreen,
-        NaiveSpheres = options.Naive,
-        HideUi = options.NoUi,
+        var (width, height, fullScreen) = WindowMemory.Restore(options, PlayerStorage.Preferences);
+        return new WindowOptions
+        {
+            Title = PlayerStorage.ProductName,
+            Width = width,
+            Height = height,
+            Fullscreen = fullScreen,
+            NaiveSpheres = options.Naive,
+            HideUi = options.NoUi,
 
-        // Several scripted windows on one display take each other's focus; they must run to their end.
-        HostPause = options.Frames is null && options.Replay is null,
-        IconPath = "Icons/app.png",
-    };
+            // Several scripted windows on one display take each other's focus; they must run to their end.
+            HostPause = options.Frames is null && options.Replay is null,
+            IconPath = "Icons/app.png",
+        };
+    }
 
     /// <summary>Ends the run at the end of the current frame, as closing the window does; safe from any thread.</summary>
     public static void RequestQuit() => _loop?.RequestQuit();
@@ -235,6 +241,7 @@ internal static class Program
         var backend = _window = RaylibBackend.Open(runtime, window);
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
+        PlatformServices.Of(runtime).FullScreen = new WindowMemory.Switch(backend);
         var observer = attach();
         LoadFirstScene(runtime, options);
 
@@ -258,6 +265,7 @@ internal static class Program
             },
         };
         _loop.Run();
+        WindowMemory.Remember(PlayerStorage.Preferences, (window.Width, window.Height, window.Fullscreen), backend.WindowedSize, backend.IsFullscreen);
         if (times is not null)
         {
             Console.WriteLine(times.Summary());

@@ -509,6 +509,11 @@ public sealed partial class Runtime
 
         _pendingPause = null;
         IsPaused = paused;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].OnPause(paused);
+        }
+
         foreach (var b in _allBehaviours.ToList())
         {
             if (!b.IsDestroyed && b.Awoken)

@@ -49,6 +49,21 @@ public class RaylibInputTests
         Assert.Equal("KeyUp:Escape", Kinds(input, out _, keys: true));
     }
 
+    [Theory]
+    [InlineData(Rl.GamepadButton.RightFaceDown, Key.GamepadA)]
+    [InlineData(Rl.GamepadButton.RightFaceRight, Key.GamepadB)]
+    [InlineData(Rl.GamepadButton.LeftFaceUp, Key.GamepadUp)]
+    [InlineData(Rl.GamepadButton.LeftFaceDown, Key.GamepadDown)]
+    [InlineData(Rl.GamepadButton.LeftFaceLeft, Key.GamepadLeft)]
+    [InlineData(Rl.GamepadButton.LeftFaceRight, Key.GamepadRight)]
+    public void Gamepad_buttons_arrive_as_their_keys(Rl.GamepadButton button, Key key)
+    {
+        var devices = new Devices();
+        devices.Pad.Add(button);
+
+        Assert.Equal($"KeyDown:{key}", Kinds(new RaylibInput(() => Viewport, devices), out _, keys: true));
+    }
+
     [SkippableFact]
     public void The_window_library_s_button_callback_is_found_in_the_shipped_native_library()
     {
@@ -76,6 +91,8 @@ public class RaylibInputTests
 
         public HashSet<Rl.KeyboardKey> Down { get; } = [];
 
+        public HashSet<Rl.GamepadButton> Pad { get; } = [];
+
         public Vector2 Mouse { get; set; }
 
         public Vector2 MousePosition => Mouse;
@@ -95,5 +112,8 @@ public class RaylibInputTests
         }
 
         public bool IsKeyDown(Rl.KeyboardKey key) => Down.Contains(key);
+
+        // Each button of the set went down before this poll.
+        public bool PadChanged(Rl.GamepadButton button, bool down) => down && Pad.Remove(button);
     }
 }
