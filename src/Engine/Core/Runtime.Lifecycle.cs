@@ -326,29 +326,13 @@ public sealed partial class Runtime
             _destroyQueue.Clear();
             foreach (var obj in _destroyScratch)
             {
-                DestroyImmediateNoCompact(obj);
+                DestroyImmediate(obj);
             }
 
             _destroyScratch.Clear();
         }
 
         CompactIfNeeded();
-    }
-
-    private void DestroyImmediateNoCompact(EngineObject obj)
-    {
-        switch (obj)
-        {
-            case GameObject go when !go.IsDestroyed:
-                DestroyObject(go);
-                break;
-            case Transform t:
-                DestroyObject(t.GameObject);
-                break;
-            case Component c when !c.IsDestroyed:
-                DestroyComponent(c);
-                break;
-        }
     }
 
     private void DestroyObject(GameObject root)

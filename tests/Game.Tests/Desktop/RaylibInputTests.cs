@@ -76,6 +76,22 @@ public class RaylibInputTests
         Assert.Empty(ElfSymbols.Find(typeof(RaylibInputTests).Assembly.Location, ["glfwGetCurrentContext"]));
     }
 
+    [Theory]
+    [InlineData(0x0201u, "0 down")]
+    [InlineData(0x0202u, "0 up")]
+    [InlineData(0x0204u, "1 down")]
+    [InlineData(0x0205u, "1 up")]
+    [InlineData(0x0207u, "2 down")]
+    [InlineData(0x0208u, "2 up")]
+    [InlineData(0x0200u, "none")] // the pointer moved
+    [InlineData(0x0203u, "none")] // a double click, which the window's class does not ask for
+    [InlineData(0x020Bu, "none")] // a side button
+    public void Windows_button_messages_map_to_the_window_library_s_buttons(uint message, string expected)
+    {
+        var change = MouseButtonHook.ButtonOf(message);
+        Assert.Equal(expected, change is var (button, down) ? $"{button} {(down ? "down" : "up")}" : "none");
+    }
+
     private static string Kinds(RaylibInput input, out List<InputEvent> events, bool keys = false)
     {
         events = [];
