@@ -12,6 +12,8 @@ namespace Engine.Raylib;
 /// music stream over the clip held as an in-memory WAV, which loops without a gap; a one-shot
 /// becomes an alias of the clip's sound, so copies overlap. Raylib stops a non-looping stream as
 /// soon as its last block is queued, cutting the tail, which is why one-shots are not streams.
+/// A stopped voice fades out on the device's thread and is unloaded once silent; streams are fed
+/// in large blocks, so a long frame (a level load) does not starve them.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
 {
@@ -19,6 +21,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
     private readonly Dictionary<AudioClip, NativeWav> _wavs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voices = [];
     private bool _disposed;
+    private bool _paused;
+
+    /// <summary>Frames of each of a stream's two blocks: about 0.19 s at 44.1 kHz, so a frame of that length does not starve it.</summary>
+    private const int StreamBlockFrames = 8192;
+
+    /// <summary>The device mixes in stereo floats, which is what stream processors are handed.</summary>
+    private const int DeviceChannels = 2;
+
+    /// <summary>The stop fade: 10 ms at 48 kHz (11 ms at 44.1 kHz).</summary>
+    private const int FadeFrames = 480;
+
+    /// <summary>A fade not confirmed by the device (a stalled or missing mixer) is cut after this long.</summary>
+    private const float FadeTimeoutSeconds = 0.1f;
 
     private RaylibAudioBackend()
     {
@@ -38,6 +53,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
         {
+            Rl.SetAudioStreamBufferSizeDefault(StreamBlockFrames);
             return new RaylibAudioBackend();
         }
 
@@ -56,15 +72,34 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
 
     public void Update(float deltaSeconds)
     {
+        if (_paused)
+        {
+            return;
+        }
+
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var voice = _voices[i];
             voice.Update(deltaSeconds);
-            if (!voice.IsPlaying)
+            if (voice.Released)
             {
                 _voices[i] = _voices[^1];
                 _voices.RemoveAt(_voices.Count - 1);
             }
+        }
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused || _disposed)
+        {
+            return;
+        }
+
+        _paused = paused;
+        foreach (var voice in _voices)
+        {
+            voice.SetPaused(paused);
         }
     }
 
@@ -97,7 +132,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
         _disposed = true;
         foreach (var voice in _voices)
         {
-            voice.Stop();
+            voice.Release();
         }
 
         _voices.Clear();
@@ -184,16 +219,36 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
         }
     }
 
-    private sealed class Voice(RaylibAudioBackend backend, AudioClip clip) : IAudioVoice
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void Processor(void* buffer, uint frames);
+
+    private sealed class Voice : IAudioVoice
     {
-        public AudioClip Clip => clip;
+        private readonly RaylibAudioBackend _backend;
+        private readonly AudioClip _clip;
+        private readonly FadeOut _fade = new(FadeFrames);
+
+        // Kept in a field: the device calls it through a pointer the collector does not see.
+        private readonly Processor _processor;
+        private readonly delegate* unmanaged[Cdecl]<void*, uint, void> _processorPointer;
 
         private Mode _mode;
         private Sound _sound;
         private Music _music;
         private double _elapsed;
+        private float _fadeElapsed;
         private float _volume;
         private bool _loop;
+        private bool _isStream;
+
+        public Voice(RaylibAudioBackend backend, AudioClip clip)
+        {
+            _backend = backend;
+            _clip = clip;
+            _processor = (buffer, frames) =>
+                _fade.Apply(new Span<float>(buffer, checked((int)frames * DeviceChannels)), DeviceChannels);
+            _processorPointer = (delegate* unmanaged[Cdecl]<void*, uint, void>)Marshal.GetFunctionPointerForDelegate(_processor);
+        }
 
         private enum Mode
         {
@@ -201,16 +256,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
             Sound,
             Stream,
             Refused,
+            Fading,
             Stopped,
         }
 
-        public bool IsPlaying => _mode != Mode.Stopped;
+        public AudioClip Clip => _clip;
+
+        /// <summary>True once nothing of the voice is left on the device.</summary>
+        public bool Released => _mode == Mode.Stopped;
+
+        public bool IsPlaying => _mode is not (Mode.Stopped or Mode.Fading);
 
         public float Time => _mode switch
         {
             Mode.Stream => Rl.GetMusicTimePlayed(_music),
-            Mode.Sound or Mode.Refused when clip.Length > 0 =>
-                _loop ? (float)(_elapsed % clip.Length) : (float)Math.Min(_elapsed, clip.Length),
+            Mode.Sound or Mode.Refused when _clip.Length > 0 =>
+                _loop ? (float)(_elapsed % _clip.Length) : (float)Math.Min(_elapsed, _clip.Length),
             _ => 0f,
         };
 
@@ -253,7 +314,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
                     Rl.UpdateMusicStream(_music);
                     if (!Rl.IsMusicStreamPlaying(_music))
                     {
-                        Stop();
+                        Release();
                     }
 
                     break;
@@ -267,7 +328,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
                         }
                         else
                         {
-                            Stop();
+                            Release();
                         }
                     }
 
@@ -275,9 +336,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
                 case Mode.Refused:
                     // Keeps time as the silent backend does, so the game behaves as if it played.
                     _elapsed += deltaSeconds;
-                    if (!_loop && _elapsed >= clip.Length)
+                    if (!_loop && _elapsed >= _clip.Length)
                     {
-                        Stop();
+                        Release();
+                    }
+
+                    break;
+                case Mode.Fading:
+                    if (_isStream)
+                    {
+                        Rl.UpdateMusicStream(_music);
+                    }
+
+                    _fadeElapsed += deltaSeconds;
+                    if (_fade.Finished || _fadeElapsed >= FadeTimeoutSeconds)
+                    {
+                        Release();
                     }
 
                     break;
@@ -286,16 +360,57 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
 
         public void Stop()
         {
-            switch (_mode)
+            if (_mode is Mode.Sound or Mode.Stream && !_backend._paused)
             {
-                case Mode.Sound:
-                    Rl.StopSound(_sound);
-                    Rl.UnloadSoundAlias(_sound);
-                    break;
-                case Mode.Stream:
-                    Rl.StopMusicStream(_music);
-                    Rl.UnloadMusicStream(_music);
-                    break;
+                _fade.Begin();
+                _mode = Mode.Fading;
+            }
+            else
+            {
+                Release();
+            }
+        }
+
+        public void SetPaused(bool paused)
+        {
+            if (_mode is Mode.Sound or Mode.Fading && !_isStream)
+            {
+                if (paused)
+                {
+                    Rl.PauseSound(_sound);
+                }
+                else
+                {
+                    Rl.ResumeSound(_sound);
+                }
+            }
+            else if (_mode is Mode.Stream or Mode.Fading)
+            {
+                if (paused)
+                {
+                    Rl.PauseMusicStream(_music);
+                }
+                else
+                {
+                    Rl.ResumeMusicStream(_music);
+                }
+            }
+        }
+
+        /// <summary>Cuts the voice and frees what it holds on the device.</summary>
+        public void Release()
+        {
+            if (_mode is Mode.Sound or Mode.Fading && !_isStream)
+            {
+                Rl.StopSound(_sound);
+                Rl.DetachAudioStreamProcessor(_sound.Stream, _processorPointer);
+                Rl.UnloadSoundAlias(_sound);
+            }
+            else if (_mode is Mode.Stream or Mode.Fading)
+            {
+                Rl.StopMusicStream(_music);
+                Rl.DetachAudioStreamProcessor(_music.Stream, _processorPointer);
+                Rl.UnloadMusicStream(_music);
             }
 
             _mode = Mode.Stopped;
@@ -303,24 +418,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
 
         private void Begin()
         {
-            if (_loop && backend.LoadStream(clip) is { } music)
+            if (_loop && _backend.LoadStream(_clip) is { } music)
             {
                 _music = music;
+                _isStream = true;
                 _music.Looping = true;
                 _mode = Mode.Stream;
+                Rl.AttachAudioStreamProcessor(_music.Stream, _processorPointer);
                 Rl.SetMusicVolume(_music, _volume);
                 Rl.PlayMusicStream(_music);
             }
-            else if (!_loop && backend.LoadAlias(clip) is { } sound)
+            else if (!_loop && _backend.LoadAlias(_clip) is { } sound)
             {
                 _sound = sound;
                 _mode = Mode.Sound;
+                Rl.AttachAudioStreamProcessor(_sound.Stream, _processorPointer);
                 Rl.SetSoundVolume(_sound, _volume);
                 Rl.PlaySound(_sound);
             }
             else
             {
-                Log.Error($"Audio: the device refused {clip.Name}; it plays silently.");
+                Log.Error($"Audio: the device refused {_clip.Name}; it plays silently.");
                 _mode = Mode.Refused;
             }
         }

@@ -7,25 +7,38 @@ namespace Engine.Raylib;
 /// <summary>
 /// Every mouse-button press and release as the window system delivers it, chained in front of Raylib's own
 /// handler: Raylib keeps only the button's state at each poll, so a click released before the poll ends is lost
-/// there. The window library is linked into Raylib without exports; on Linux its functions are found through the
-/// library's symbol table. Where that is not possible the hook is not installed and the state is all there is.
+/// there. The window library is linked into Raylib without exports. On Linux its functions are found through the
+/// library's symbol table; on Windows the window's procedure is subclassed, as Win32 provides. Elsewhere (macOS)
+/// the hook is not installed and the state is all there is.
 /// </summary>
-internal static unsafe class MouseButtonHook
+internal static unsafe partial class MouseButtonHook
 {
     private const string Anchor = "IsMouseButtonPressed";
     private const string SetCallback = "glfwSetMouseButtonCallback";
     private const string CurrentContext = "glfwGetCurrentContext";
+    private const int WindowProcedureIndex = -4;
 
     // The window system calls a plain function, which can reach the receiver only through a static.
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
     private static Action<int, bool>? _receiver;
     private static nint _window;
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint> _set;
+    private static nint _previousProcedure;
 
     /// <summary>Sends each press (true) and release (false) with its button number to <paramref name="receiver"/>; false when it cannot.</summary>
     public static bool TryInstall(Action<int, bool> receiver)
     {
-        if (!OperatingSystem.IsLinux() || _receiver is not null)
+        if (_receiver is not null)
+        {
+            return false;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return TryInstallWindowProcedure(receiver);
+        }
+
+        if (!OperatingSystem.IsLinux())
         {
             return false;
         }
@@ -64,7 +77,16 @@ internal static unsafe class MouseButtonHook
             return;
         }
 
-        _set(_window, _previous);
+        if (_previousProcedure != 0)
+        {
+            _ = SetWindowLongPtrW(_window, WindowProcedureIndex, _previousProcedure);
+            _previousProcedure = 0;
+        }
+        else
+        {
+            _set(_window, _previous);
+        }
+
         _receiver = null;
         _previous = null;
         _window = 0;
@@ -84,6 +106,56 @@ internal static unsafe class MouseButtonHook
             _previous(window, button, action, mods);
         }
     }
+
+    private static bool TryInstallWindowProcedure(Action<int, bool> receiver)
+    {
+        _window = (nint)Rl.Raylib.GetWindowHandle();
+        if (_window == 0 || !Environment.Is64BitProcess)
+        {
+            return false;
+        }
+
+        // The receiver is set first: messages may arrive as soon as the procedure is in place.
+        _receiver = receiver;
+        _previousProcedure = SetWindowLongPtrW(_window, WindowProcedureIndex, (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&OnMessage);
+        if (_previousProcedure == 0)
+        {
+            _receiver = null;
+            _window = 0;
+            return false;
+        }
+
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
+    private static nint OnMessage(nint window, uint message, nint wParam, nint lParam)
+    {
+        if (ButtonOf(message) is var (button, down))
+        {
+            _receiver?.Invoke(button, down);
+        }
+
+        return CallWindowProcW(_previousProcedure, window, message, wParam, lParam);
+    }
+
+    /// <summary>The button a Win32 message presses or releases, numbered as the window library numbers them.</summary>
+    internal static (int Button, bool Down)? ButtonOf(uint message) => message switch
+    {
+        0x0201 => (0, true), // WM_LBUTTONDOWN
+        0x0202 => (0, false),
+        0x0204 => (1, true), // WM_RBUTTONDOWN
+        0x0205 => (1, false),
+        0x0207 => (2, true), // WM_MBUTTONDOWN
+        0x0208 => (2, false),
+        _ => null,
+    };
+
+    [LibraryImport("user32.dll")]
+    private static partial nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [LibraryImport("user32.dll")]
+    private static partial nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
 
     private static string? LoadedLibraryPath(string fileName)
     {

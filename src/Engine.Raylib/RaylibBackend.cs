@@ -79,6 +79,8 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
             OpenWindow(options);
         }
 
+        WindowedSize = (options.Width, options.Height);
+        NoteWindowState();
         _textures = new Textures();
         _fonts = new Fonts();
         _scene = new SceneRenderer(_textures) { NaiveSpheres = options.NaiveSpheres };
@@ -152,7 +154,34 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
         ScreenshotSaved = false;
     }
 
-    public void ToggleFullscreen() => Rl.Raylib.ToggleBorderlessWindowed();
+    /// <summary>Whether the window fills the screen, as F11 or <see cref="SetFullscreen"/> left it; kept once it has closed.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>The window's size when it was last not full screen; kept once it has closed.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
+    public void ToggleFullscreen()
+    {
+        Rl.Raylib.ToggleBorderlessWindowed();
+        NoteWindowState();
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private void NoteWindowState()
+    {
+        IsFullscreen = Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+        if (!IsFullscreen)
+        {
+            WindowedSize = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        }
+    }
 
     /// <summary>Shakes the window for a moment (the desktop's stand-in for a phone's vibration).</summary>
     public void ShakeWindow(float seconds = 0.25f)
@@ -200,6 +229,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
         }
 
         StepShake();
+        NoteWindowState();
         UpdateViewport();
         var focused = Rl.Raylib.IsWindowFocused();
         _everFocused |= focused;

@@ -25,7 +25,7 @@ internal interface IDevices
 }
 
 /// <summary>
-/// Mouse, keyboard and the first gamepad's A and B (as <see cref="Key.GamepadA"/>, <see cref="Key.GamepadB"/>), the pointer mapped into the game's viewport (origin lower left). Every press since the last
+/// Mouse, keyboard and the first gamepad's A, B and pad (as <see cref="Key.GamepadA"/>, <see cref="Key.GamepadB"/>, <see cref="Key.GamepadUp"/>…), the pointer mapped into the game's viewport (origin lower left). Every press since the last
 /// poll counts once, even one released before the poll: the keys come from Raylib's queue of pressed keys, the
 /// button from <see cref="MouseButtonHook"/> where it can be installed.
 /// </summary>
@@ -89,6 +89,10 @@ internal sealed class RaylibInput : IInputSource
 
         Pad(events, pointer, Key.GamepadA, Rl.GamepadButton.RightFaceDown);
         Pad(events, pointer, Key.GamepadB, Rl.GamepadButton.RightFaceRight);
+        Pad(events, pointer, Key.GamepadUp, Rl.GamepadButton.LeftFaceUp);
+        Pad(events, pointer, Key.GamepadDown, Rl.GamepadButton.LeftFaceDown);
+        Pad(events, pointer, Key.GamepadLeft, Rl.GamepadButton.LeftFaceLeft);
+        Pad(events, pointer, Key.GamepadRight, Rl.GamepadButton.LeftFaceRight);
         return (pointer, _devices.Wheel);
     }
 

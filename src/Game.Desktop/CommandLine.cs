@@ -15,15 +15,15 @@ internal sealed class CommandLine
     /// <summary>The options every run understands.</summary>
     public static CommandLine Standard() => new CommandLine()
         .Option("data-dir", "DIR", "folder for saves and preferences (default: the user's application data)", (o, v) => o.DataDir = NonEmpty(v))
-        .Option("lang", "zh|en", "language of texts (default: the system's)", (o, v) => o.Lang = v is "zh" or "en" ? v : throw Bad("zh or en"))
+        .Option("lang", "zh|en", "language of texts for this run (default: the one chosen in the settings, else the system's)", (o, v) => o.Lang = v is "zh" or "en" ? v : throw Bad("zh or en"))
         .Flag("log", "log to standard error, even after the game switches its log off", o => o.Log = true)
         .Option("frames", "N", "quit after N frames and print frame times", (o, v) => o.Frames = Positive(v))
         .Option("seconds", "S", "quit after S seconds of game time", (o, v) => o.Seconds = PositiveFloat(v))
         .Option("screenshot", "FILE", "with --frames: save the last frame as PNG", (o, v) => o.Screenshot = NonEmpty(v))
         .Flag("headless", "no window: run the frames without drawing, as fast as they go (1/60 s steps)", o => o.Headless = true)
         .Option("seed", "N", "seed of the random numbers", (o, v) => o.Seed = Int(v))
-        .Option("window", "WxH", "window size in pixels (default 540x960)", SetWindow)
-        .Flag("fullscreen", "start full screen (F11 toggles)", o => o.Fullscreen = true)
+        .Option("window", "WxH", "window size in pixels, in a window (default: the last run's, at first 540x960)", SetWindow)
+        .Flag("fullscreen", "start full screen (default: as the last run ended; F11 toggles)", o => o.Fullscreen = true)
         .Option("scene", "NAME", "start in this scene (default: the home scene; 'demo' shows the drawing pipeline)", (o, v) => o.Scene = NonEmpty(v))
         .Option("bubbles", "N", "demo scene: number of bubbles (default 9)", (o, v) => o.Bubbles = NonNegative(v))
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
@@ -39,6 +39,9 @@ internal sealed class CommandLine
         .Flag("debug", "F12 opens a debug page with one button per launcher command", o => o.Debug = true)
         .Option("page", "NAME", "show a page once the level has started: main, play, win, fail or settings", SetPage)
         .Option("extra-bubbles", "N", "with --page: add N floating bubbles over the view (to measure)", (o, v) => o.Extra["extra-bubbles"] = NonNegative(v).ToString(CultureInfo.InvariantCulture))
+        .Option("record", "FILE", "record the run (seed, play options, each frame's delta and input) into FILE", (o, v) => o.Record = NonEmpty(v))
+        .Option("replay", "FILE", "play a recording back and compare its final digest (status 1 when it differs)", (o, v) => o.Replay = NonEmpty(v))
+        .Flag("fast", "with --replay in a window: frames as fast as they go instead of at the recorded pace", o => o.Fast = true)
         .Option("ads", "MODE", "interactive, success, fail or none: how the phone's ad host is stood in for", SetAds)
         .Flag("help", "show this help", o => o.Help = true);
 
@@ -102,6 +105,7 @@ internal sealed class CommandLine
                 return (null, $"--{definition.Name} takes no value");
             }
 
+            options.Given[definition.Name] = value;
             try
             {
                 definition.Apply(options, value);
@@ -141,9 +145,19 @@ internal sealed class CommandLine
             return "--screenshot cannot be used with --headless (nothing is drawn)";
         }
 
-        if (o.Headless && o.Frames is null && o.Seconds is null)
+        if (o.Headless && o.Frames is null && o.Seconds is null && o.Replay is null)
         {
             return "--headless needs --frames or --seconds";
+        }
+
+        if (o.Replay is not null && (o.Record is not null || o.Frames is not null || o.Seconds is not null))
+        {
+            return "--replay runs the recorded frames: it takes no --record, --frames or --seconds";
+        }
+
+        if (o.Fast && o.Replay is null)
+        {
+            return "--fast needs --replay";
         }
 
         return null;
@@ -159,6 +173,7 @@ internal sealed class CommandLine
 
         o.WindowWidth = w;
         o.WindowHeight = h;
+        o.WindowGiven = true;
     }
 
     private static void SetAds(DesktopOptions o, string v) =>

@@ -26,6 +26,9 @@ internal sealed class DesktopOptions
 
     public int? Seed { get; set; }
 
+    /// <summary>True when <c>--window</c> gave the size: the remembered window is not used.</summary>
+    public bool WindowGiven { get; set; }
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;
@@ -74,6 +77,18 @@ internal sealed class DesktopOptions
 
     /// <summary>F12 opens the debug page with a button per launcher command.</summary>
     public bool Debug { get; set; }
+
+    /// <summary>Record the run into this file.</summary>
+    public string? Record { get; set; }
+
+    /// <summary>Play this recording back.</summary>
+    public string? Replay { get; set; }
+
+    /// <summary>A watched replay runs its frames as fast as they go.</summary>
+    public bool Fast { get; set; }
+
+    /// <summary>Every option given, by name without the dashes, with its value ("" for a flag).</summary>
+    public Dictionary<string, string> Given { get; } = [];
 
     /// <summary>Options that later parts of the game register, by name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = [];

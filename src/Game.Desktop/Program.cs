@@ -1,11 +1,14 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
+using Engine.Replays;
 using Orvane.Desktop.Host;
 using Orvane.Scenes;
+using Tamsel.Shared;
 
 namespace Orvane.Desktop;
 
@@ -32,6 +35,43 @@ internal static class Program
             return 0;
         }
 
+        Recording? replay = null;
+        string? replayData = null;
+        if (options.Replay is not null)
+        {
+            var (recorded, recording, problem) = Replays.OpenReplay(commandLine, args, options);
+            if (recorded is null)
+            {
+                Console.Error.WriteLine($"Orvane: {problem}");
+                return 2;
+            }
+
+            // A replay never touches the player's own saves: it starts from the recorded ones in a fresh folder unless told otherwise.
+            (options, replay) = (recorded, recording);
+            if (options.DataDir is null)
+            {
+                options.DataDir = replayData = Directory.CreateTempSubdirectory("orvane-replay-").FullName;
+                Replays.RestoreStartingFiles(recording!, replayData);
+            }
+        }
+
+        try
+        {
+            return Run(options, commandLine, replay);
+        }
+        finally
+        {
+            if (replayData is not null)
+            {
+                Directory.Delete(replayData, recursive: true);
+            }
+        }
+    }
+
+    private static int Run(DesktopOptions options, CommandLine commandLine, Recording? replay)
+    {
+        var recentLog = new RecentLog();
+        Log.AddSink(recentLog, evenWhenOff: true);
         if (options.Log)
         {
             Log.AddSink(new ConsoleLogSink(), evenWhenOff: true);
@@ -50,11 +90,20 @@ internal static class Program
             PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, dataDir);
         }
 
-        if (options.Lang is { } lang)
+        // The language: --lang, else the player's choice, else the system's.
+        if ((options.Lang ?? GameLanguage.Saved(PlayerStorage.Preferences)) is { } lang)
         {
-            PlatformServices.Of(runtime).Language = new SystemLanguage(lang == "zh" ? Language.ChineseSimplified : Language.English);
+            GameLanguage.Apply(lang);
         }
 
+        // An ordinary run in a window keeps a rolling recording of itself, so a crash leaves its reproduction.
+        var recordTo = options.Record;
+        if (recordTo is null && replay is null && !options.Headless)
+        {
+            recordTo = RollingRecording();
+        }
+
+        var recordedOptions = recordTo is null ? [] : Replays.RecordedOptions(options);
         if (options.Today is { } today)
         {
             LocalTime.Of(runtime).Clock = new DateShiftedClock(new SystemLocalClock(), today);
@@ -90,7 +139,34 @@ internal static class Program
         }
 
         setUp?.GetAwaiter().GetResult();
-        return window is null ? RunHeadless(runtime, options) : RunWindow(runtime, options, window);
+        // The recorder or player, set once the run has it: a crash needs it too.
+        var observer = new StrongBox<IFrameObserver?>();
+        try
+        {
+            var status = window is null
+                ? RunHeadless(runtime, options, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions), replay is not null)
+                : RunWindow(runtime, options, window, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions), replay is not null);
+            var replayed = Replays.Finish(runtime, observer.Value, options, replay);
+            return status != 0 ? status : replayed;
+        }
+        catch (Exception e) when (recordTo is not null)
+        {
+            Console.Error.WriteLine($"Orvane: {Replays.Crashed(e, observer.Value, recordTo, recentLog)}");
+            return 3;
+        }
+    }
+
+    private static string? RollingRecording()
+    {
+        try
+        {
+            return Replays.RollingFile(PlayerStorage.Folder.Ensure());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No recording of this run: {e.Message}");
+            return null;
+        }
     }
 
     private static void SetUp(Runtime runtime, DesktopOptions options)
@@ -114,26 +190,32 @@ internal static class Program
         DesktopPlatform.Install(runtime, options);
     }
 
-    private static WindowOptions WindowOptionsFor(DesktopOptions options) => new()
+    private static WindowOptions WindowOptionsFor(DesktopOptions options)
     {
-        Title = PlayerStorage.ProductName,
-        Width = options.WindowWidth,
-        Height = options.WindowHeight,
-        Fullscreen = options.Fullscreen,
-        NaiveSpheres = options.Naive,
-        HideUi = options.NoUi,
+        var (width, height, fullScreen) = WindowMemory.Restore(options, PlayerStorage.Preferences);
+        return new WindowOptions
+        {
+            Title = PlayerStorage.ProductName,
+            Width = width,
+            Height = height,
+            Fullscreen = fullScreen,
+            NaiveSpheres = options.Naive,
+            HideUi = options.NoUi,
 
-        // Several scripted windows on one display take each other's focus; they must run to their end.
-        HostPause = options.Frames is null,
-        IconPath = "Icons/app.png",
-    };
+            // Several scripted windows on one display take each other's focus; they must run to their end.
+            HostPause = options.Frames is null && options.Replay is null,
+            IconPath = "Icons/app.png",
+        };
+    }
 
     /// <summary>Ends the run at the end of the current frame, as closing the window does; safe from any thread.</summary>
     public static void RequestQuit() => _loop?.RequestQuit();
 
-    private static int RunHeadless(Runtime runtime, DesktopOptions options)
+    // attach installs the recorder or player (or nothing) once the devices are in place, before the first scene loads.
+    private static int RunHeadless(Runtime runtime, DesktopOptions options, Func<IFrameObserver?> attach, bool replaying)
     {
         runtime.RenderEnabled = false;
+        var observer = attach();
         LoadFirstScene(runtime, options);
         var times = new FrameTimes();
         _loop = new HostLoop(runtime, new SystemRealtimeClock())
@@ -143,29 +225,37 @@ internal static class Program
             FixedDeltas = true,
             Paced = false,
             Times = times,
+            Observer = observer,
         };
         _loop.Run();
-        Console.WriteLine(times.Summary());
+        if (!replaying)
+        {
+            Console.WriteLine(times.Summary());
+        }
+
         return runtime.ExitStatus;
     }
 
-    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window)
+    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window, Func<IFrameObserver?> attach, bool replaying)
     {
         var backend = _window = RaylibBackend.Open(runtime, window);
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
         AudioSystem.Install(runtime, RaylibAudioBackend.Create());
+        PlatformServices.Of(runtime).FullScreen = new WindowMemory.Switch(backend);
+        var observer = attach();
         LoadFirstScene(runtime, options);
 
         // Times are kept only for the summary a scripted run prints.
         var times = options.Frames is null ? null : new FrameTimes();
-        _loop = new HostLoop(runtime, new SystemRealtimeClock(), backend)
+        _loop = new HostLoop(runtime, new SystemRealtimeClock(), replaying ? Player.Watch(backend) : backend)
         {
             Frames = options.Frames,
             Seconds = options.Seconds,
             Times = times,
+            Observer = observer,
 
             // A scripted run steps exactly 1/60 s a frame whatever the clock says: it need not wait for it.
-            Paced = options.Frames is null,
+            Paced = options.Frames is null && !options.Fast,
             BeforeFrame = frame =>
             {
                 if (frame == options.Frames - 1 && options.Screenshot is { } file)
@@ -175,6 +265,7 @@ internal static class Program
             },
         };
         _loop.Run();
+        WindowMemory.Remember(PlayerStorage.Preferences, (window.Width, window.Height, window.Fullscreen), backend.WindowedSize, backend.IsFullscreen);
         if (times is not null)
         {
             Console.WriteLine(times.Summary());
@@ -240,6 +331,11 @@ internal static class Program
         if (options.DataDir is { } dir && PathChecks.WritableFolder(dir) is { } folderProblem)
         {
             return $"--data-dir {folderProblem}";
+        }
+
+        if (options.Record is { } record && PathChecks.WritableFolder(Path.GetDirectoryName(Path.GetFullPath(record))!) is { } recordProblem)
+        {
+            return $"--record {recordProblem}";
         }
 
         return options.Screenshot is { } file && PathChecks.ScreenshotFile(file) is { } fileProblem

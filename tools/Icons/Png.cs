@@ -1,38 +1,25 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using BigGustave;
 
 namespace Icons;
 
-/// <summary>Writes 8-bit RGBA pictures as PNG files (no filtering, zlib-compressed).</summary>
+/// <summary>Writes 8-bit RGBA pictures as PNG files.</summary>
 internal static class Png
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     /// <summary>Writes <paramref name="rgba"/> (rows from the top down) to a PNG file.</summary>
     public static void Write(string path, int width, int height, byte[] rgba)
     {
-        using var file = File.Create(path);
-        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // RGBA
-        Chunk(file, "IHDR", header);
-
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+        var png = PngBuilder.Create(width, height, hasAlphaChannel: true);
+        for (var y = 0; y < height; y++)
         {
-            for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
             {
-                z.WriteByte(0);
-                z.Write(rgba, y * width * 4, width * 4);
+                var i = ((y * width) + x) * 4;
+                png.SetPixel(new Pixel(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3], false), x, y);
             }
         }
 
-        Chunk(file, "IDAT", raw.ToArray());
-        Chunk(file, "IEND", []);
+        using var file = File.Create(path);
+        png.Save(file, new PngBuilder.SaveOptions { AttemptCompression = true });
     }
 
     /// <summary>Writes square pictures in one row over a mid blue, blended by their alpha.</summary>
@@ -61,50 +48,5 @@ internal static class Png
         }
 
         Write(path, width, size, sheet);
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        var body = new byte[4 + data.Length];
-        for (var i = 0; i < 4; i++)
-        {
-            body[i] = (byte)type[i];
-        }
-
-        data.CopyTo(body, 4);
-        s.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(body));
-        s.Write(word);
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        }
-
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -90,6 +90,16 @@ var chestInside = Rgba.Hex("#5A2E12");
     ("vibration_off", () => Phone()
         .Erase(Line(20, 22, 108, 110, 22))
         .Fill(Line(20, 22, 108, 110, 10), white)),
+    // A globe: its rim, a meridian as a lens outline and the equator.
+    ("language", () => New()
+        .Fill(Ring(64, 64, 50, 9), white)
+        .Fill(Minus(Intersect(Circle(34, 64, 54), Circle(94, 64, 54)), Intersect(Circle(26, 64, 48), Circle(102, 64, 48))), white)
+        .Fill(Line(16, 64, 112, 64, 8), white)),
+    ("fullscreen", () => New()
+        .Fill(Line(14, 14, 14, 48, 12), white).Fill(Line(14, 14, 48, 14, 12), white)
+        .Fill(Line(114, 14, 114, 48, 12), white).Fill(Line(114, 14, 80, 14, 12), white)
+        .Fill(Line(14, 114, 14, 80, 12), white).Fill(Line(14, 114, 48, 114, 12), white)
+        .Fill(Line(114, 114, 114, 80, 12), white).Fill(Line(114, 114, 80, 114, 12), white)),
     ("close", () => New()
         .Fill(Line(28, 28, 100, 100, 20), white)
         .Fill(Line(100, 28, 28, 100, 20), white)),

@@ -4,28 +4,31 @@ using SoundSynth;
 var output = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "assets", "Audios");
 Directory.CreateDirectory(output);
 
-(string Name, double PeakDb, Func<Track> Render)[] sounds =
+// Each sound's loudest 100 ms RMS in dBFS. The game plays the music at half volume (−6 dB), so it
+// sits near −20 under the effects at −15; the cutting loops run under the effects, over the music.
+const double Ceiling = -1.5;
+(string Name, double LoudestDb, Func<Track> Render)[] sounds =
 [
-    ("背景音乐", -3, Music.Render),
-    ("线段割泡泡", -8, CuttingLoops.Normal),
-    ("线段割泡泡-加速", -6, CuttingLoops.Fast),
-    ("所有按钮音效", -3, Effects.ButtonClick),
-    ("钞票变动音效", -6, Effects.CoinTick),
-    ("章节胜利", -1.5, Effects.LevelWin),
-    ("小关胜利", -2, Effects.SubLevelWin),
-    ("气泡爆炸", -3, Effects.BubblePop),
-    ("线段加号", -3, Effects.ArmPlus),
-    ("获得钞票", -2, Effects.CoinsReceived),
+    ("背景音乐", -14, Music.Render),
+    ("线段割泡泡", -17, CuttingLoops.Normal),
+    ("线段割泡泡-加速", -17, CuttingLoops.Fast),
+    ("所有按钮音效", -15, Effects.ButtonClick),
+    ("钞票变动音效", -15, Effects.CoinTick),
+    ("章节胜利", -15, Effects.LevelWin),
+    ("小关胜利", -15, Effects.SubLevelWin),
+    ("气泡爆炸", -15, Effects.BubblePop),
+    ("线段加号", -15, Effects.ArmPlus),
+    ("获得钞票", -15, Effects.CoinsReceived),
 ];
 
-foreach (var (name, peakDb, render) in sounds)
+foreach (var (name, loudestDb, render) in sounds)
 {
     var track = render();
-    track.Normalize(peakDb);
+    track.Level(loudestDb, Ceiling);
     WavWriter.Write(Path.Combine(output, name + ".wav"), track);
     var peak = track.Samples.Max(Math.Abs);
-    var rms = Math.Sqrt(track.Samples.Average(s => s * s));
-    Console.WriteLine($"{name}: {track.Seconds:F3} s, peak {Db(peak):F1} dBFS, rms {Db(rms):F1} dBFS");
+    var loudest = Track.LoudestRms(track.Samples);
+    Console.WriteLine($"{name}: {track.Seconds:F3} s, peak {Db(peak):F1} dBFS, loudest 100 ms {Db(loudest):F1} dBFS");
 }
 
 static double Db(double level) => 20 * Math.Log10(level);

@@ -69,20 +69,53 @@ internal sealed class Track
         }
     }
 
-    /// <summary>Scales so the loudest sample sits at the given level in dBFS.</summary>
-    public void Normalize(double peakDb)
+    /// <summary>
+    /// Scales so the loudest 100 ms (the whole sound, when shorter) sits at <paramref name="loudestDb"/>
+    /// RMS, the measure the game's sounds are balanced by; peaks that would pass
+    /// <paramref name="ceilingDb"/> are rounded off below it by a soft limiter.
+    /// </summary>
+    public void Level(double loudestDb, double ceilingDb)
     {
-        var peak = Samples.Max(Math.Abs);
-        if (peak == 0)
+        var source = (double[])Samples.Clone();
+        var gain = 1.0;
+        for (var pass = 0; pass < 6; pass++)
         {
-            throw new InvalidOperationException("Cannot normalise silence.");
+            var loudest = LoudestRms(pass == 0 ? source : Samples);
+            if (loudest == 0)
+            {
+                throw new InvalidOperationException("Cannot level silence.");
+            }
+
+            gain *= Math.Pow(10, loudestDb / 20) / loudest;
+            var ceiling = Math.Pow(10, ceilingDb / 20);
+            var knee = ceiling / 2;
+            for (var i = 0; i < Length; i++)
+            {
+                var x = Math.Abs(source[i] * gain);
+                var y = x <= knee ? x : knee + ((ceiling - knee) * Math.Tanh((x - knee) / (ceiling - knee)));
+                Samples[i] = Math.CopySign(y, source[i]);
+            }
+        }
+    }
+
+    /// <summary>The highest RMS over 100 ms windows (stepped by 10 ms), or over the whole sound when it is shorter.</summary>
+    public static double LoudestRms(double[] samples)
+    {
+        var window = Math.Min(samples.Length, Frames(0.1));
+        var step = Math.Max(1, Frames(0.01));
+        var loudest = 0.0;
+        for (var start = 0; start + window <= samples.Length; start += step)
+        {
+            var sum = 0.0;
+            for (var i = start; i < start + window; i++)
+            {
+                sum += samples[i] * samples[i];
+            }
+
+            loudest = Math.Max(loudest, Math.Sqrt(sum / window));
         }
 
-        var gain = Math.Pow(10, peakDb / 20) / peak;
-        for (var i = 0; i < Length; i++)
-        {
-            Samples[i] *= gain;
-        }
+        return loudest;
     }
 
     /// <summary>Raised-cosine fades so a one-shot starts and ends on silence.</summary>

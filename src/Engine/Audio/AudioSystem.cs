@@ -4,7 +4,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The runtime's audio: its backend, advanced at the start of every frame on unscaled time (sound
-/// does not slow down with the time scale), and the temporary objects of one-shot playback.
+/// does not slow down with the time scale), held with the host's pause, and the temporary objects of one-shot playback.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem, IReleasesAssets
 {
@@ -64,6 +64,8 @@ public sealed class AudioSystem : IEngineSystem, IReleasesAssets
             }
         }
     }
+
+    void IEngineSystem.OnPause(bool paused) => Backend.SetPaused(paused);
 
     void IEngineSystem.OnShutdown() => Backend.Dispose();
 

@@ -8,6 +8,9 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Advances every voice by this many seconds of real time.</summary>
     void Update(float deltaSeconds);
+
+    /// <summary>Holds every voice where it is (true) or lets them all go on (false): the host's pause.</summary>
+    void SetPaused(bool paused);
 }
 
 /// <summary>One playback of a clip. Once it has stopped it never plays again.</summary>
@@ -22,5 +25,6 @@ public interface IAudioVoice
 
     bool Loop { get; set; }
 
+    /// <summary>Ends the voice at once for the caller; a device fades it out over a few milliseconds.</summary>
     void Stop();
 }

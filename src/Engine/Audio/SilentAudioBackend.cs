@@ -7,6 +7,7 @@ namespace Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly List<Voice> _playing = [];
+    private bool _paused;
 
     public IAudioVoice Start(AudioClip clip, float volume, bool loop)
     {
@@ -18,6 +19,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Update(float deltaSeconds)
     {
+        if (_paused)
+        {
+            return;
+        }
+
         for (var i = _playing.Count - 1; i >= 0; i--)
         {
             var voice = _playing[i];
@@ -29,6 +35,8 @@ public sealed class SilentAudioBackend : IAudioBackend
             }
         }
     }
+
+    public void SetPaused(bool paused) => _paused = paused;
 
     public void Dispose()
     {

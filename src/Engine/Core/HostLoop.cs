@@ -15,6 +15,14 @@ public interface IHostWindow
     bool DrawPaused();
 }
 
+/// <summary>Sees each frame a <see cref="HostLoop"/> runs: it may replace the frame's delta (a recording's), and hears when the frame is over.</summary>
+public interface IFrameObserver
+{
+    float BeforeFrame(int frame, float delta);
+
+    void AfterFrame(int frame);
+}
+
 /// <summary>
 /// The one frame loop of a host: it paces frames on the realtime clock (or runs them back to back), hands each its
 /// delta, stops after a scripted number of frames or seconds, on a quit request or when the window closes, and
@@ -59,6 +67,9 @@ public sealed class HostLoop
 
     /// <summary>Called before each frame with its number, counting from 0.</summary>
     public Action<int>? BeforeFrame { get; init; }
+
+    /// <summary>Records or replays the frames; null for neither.</summary>
+    public IFrameObserver? Observer { get; init; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -113,7 +124,9 @@ public sealed class HostLoop
         BeforeFrame?.Invoke(FrameCount);
         var delta = Frames is not null || FixedDeltas ? Step : (float)(now - _lastFrame);
         _lastFrame = now;
+        delta = Observer?.BeforeFrame(FrameCount, delta) ?? delta;
         _runtime.Frame(delta);
+        Observer?.AfterFrame(FrameCount);
         _resuming = false;
         FrameCount++;
         _elapsed += delta;

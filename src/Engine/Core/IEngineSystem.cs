@@ -51,6 +51,11 @@ public interface IEngineSystem
     {
     }
 
+    /// <summary>The host has paused (<paramref name="paused"/> true) or resumed the game.</summary>
+    void OnPause(bool paused)
+    {
+    }
+
     /// <summary>The runtime is shutting down.</summary>
     void OnShutdown()
     {

@@ -326,29 +326,13 @@ public sealed partial class Runtime
             _destroyQueue.Clear();
             foreach (var obj in _destroyScratch)
             {
-                DestroyImmediateNoCompact(obj);
+                DestroyImmediate(obj);
             }
 
             _destroyScratch.Clear();
         }
 
         CompactIfNeeded();
-    }
-
-    private void DestroyImmediateNoCompact(EngineObject obj)
-    {
-        switch (obj)
-        {
-            case GameObject go when !go.IsDestroyed:
-                DestroyObject(go);
-                break;
-            case Transform t:
-                DestroyObject(t.GameObject);
-                break;
-            case Component c when !c.IsDestroyed:
-                DestroyComponent(c);
-                break;
-        }
     }
 
     private void DestroyObject(GameObject root)
@@ -509,6 +493,11 @@ public sealed partial class Runtime
 
         _pendingPause = null;
         IsPaused = paused;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].OnPause(paused);
+        }
+
         foreach (var b in _allBehaviours.ToList())
         {
             if (!b.IsDestroyed && b.Awoken)

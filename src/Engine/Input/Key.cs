@@ -33,4 +33,10 @@ public enum Key
 
     /// <summary>The first gamepad's right face button: back, as Escape.</summary>
     GamepadB,
+
+    /// <summary>The first gamepad's directional pad: moves between a page's controls.</summary>
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

@@ -59,9 +59,12 @@ public sealed class DesktopHost : IHostActivity
 
     public AdsMode Mode { get; }
 
-    /// <summary>The game's own version from the build ("v0.1.0"), without the source revision.</summary>
-    public string SdkVersion { get; } = "v" + (typeof(DesktopHost).Assembly
-        .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0");
+    /// <summary>The game's own version from the build ("0.1.0"), without the source revision.</summary>
+    public static string GameVersion { get; } = typeof(DesktopHost).Assembly
+        .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    /// <summary>The game's version as the host reports it ("v0.1.0").</summary>
+    public string SdkVersion { get; } = "v" + GameVersion;
 
     /// <summary>The banner numbers being shown, smallest first.</summary>
     public IReadOnlyCollection<int> Banners => _banners;

@@ -16,6 +16,9 @@ public sealed class MusicManager : Behaviour
     /// <summary>Idle sources kept beyond this are destroyed when their sound ends.</summary>
     private const int PoolCount = 5;
 
+    /// <summary>The music's volume while sound is on: half the effects', so they stand out over it.</summary>
+    public const float SoundOnMusicVolume = 0.5f;
+
     private static readonly PerRuntime<MusicManager?> musicManagerSlot = new(null);
 
     private static MusicManager? instance { get => musicManagerSlot.Value; set => musicManagerSlot.Value = value; }
@@ -27,7 +30,7 @@ public sealed class MusicManager : Behaviour
     private readonly List<AudioSource> unusedSoundAudioSourceList = [];
     private readonly List<AudioSource> usedSoundAudioSourceList = [];
     private readonly Dictionary<string, AudioClip> audioClipDict = [];
-    private float musicVolume = 1f;
+    private float musicVolume = SoundOnMusicVolume;
     private float soundVolume = 1f;
 
     /// <summary>The manager, created with its object on first use.</summary>

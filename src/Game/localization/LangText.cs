@@ -9,6 +9,7 @@ public class LangText : Behaviour
     public string ChineseStr = "";
     public string EnglishStr = "";
     public Text? _text;
+    private object[]? _args;
 
     /// <summary>The text of the pair for the current system language.</summary>
     public string Chosen =>
@@ -20,8 +21,25 @@ public class LangText : Behaviour
         Show(Chosen);
     }
 
+    /// <summary>Shows the text again in the current language, with the placeholders last filled in.</summary>
+    public void Refresh()
+    {
+        if (_args is null)
+        {
+            Show(Chosen);
+        }
+        else
+        {
+            UpdateText(_args);
+        }
+    }
+
     /// <summary>Shows the chosen text with its "{0}", "{1}"… placeholders filled.</summary>
-    public void UpdateText(object[] strs) => Show(string.Format(CultureInfo.InvariantCulture, Chosen, strs));
+    public void UpdateText(object[] strs)
+    {
+        _args = strs;
+        Show(string.Format(CultureInfo.InvariantCulture, Chosen, strs));
+    }
 
     private void Show(string text)
     {

@@ -70,6 +70,27 @@ public sealed class LocalizationManager
     /// </summary>
     public void Clear() => dic = null;
 
+    /// <summary>Chooses the tables again from the current language and shows every label, hidden ones too, in it.</summary>
+    public void Relabel()
+    {
+        dic = null;
+        dicSprite = null;
+        foreach (var text in GameObject.FindObjectsOfType<LocalizationText>(includeInactive: true))
+        {
+            text.Refresh();
+        }
+
+        foreach (var sprite in GameObject.FindObjectsOfType<LocalizationSprite>(includeInactive: true))
+        {
+            sprite.Refresh();
+        }
+
+        foreach (var text in GameObject.FindObjectsOfType<LangText>(includeInactive: true))
+        {
+            text.Refresh();
+        }
+    }
+
     /// <summary>True for the system languages that read the Chinese tables.</summary>
     public static bool IsChinese(Language language) =>
         language is Language.Chinese or Language.ChineseSimplified or Language.ChineseTraditional;

@@ -29,25 +29,33 @@ public class SavingSystem : Behaviour
     }
 
     /// <summary>
-    /// Restores the loaded entities. A file whose states do not fit is set aside and the backup is
-    /// restored over what was already restored; <see cref="LoadLastScene"/> starts the level afresh instead.
+    /// Restores the loaded entities. A file whose states do not fit is set aside and the level is loaded
+    /// afresh with the backup restored into it, as <see cref="LoadLastScene"/> does: entities that took
+    /// some of the damaged file's states (a purse adds what it restores) are not restored a second time.
     /// </summary>
     public void Load(string saveFile)
     {
-        var root = Files.LoadFile(saveFile);
-        while (!SaveEntities.Restore(root, CurrentLevel))
+        if (!SaveEntities.Restore(Files.LoadFile(saveFile), CurrentLevel))
         {
-            root = FallBack(saveFile);
+            StartCoroutine(ReloadNextFrame(FallBack(saveFile), saveFile, CurrentLevel >= 1 ? CurrentLevel : null));
         }
+    }
+
+    // The caller is still in its frame with the entities it asked to restore: the level goes at the next one.
+    private IEnumerator ReloadNextFrame(Dictionary<string, object?> root, string saveFile, int? level)
+    {
+        yield return null;
+        yield return LoadInto(root, saveFile, level);
     }
 
     /// <summary>
     /// Loads the level recorded in the file (or <paramref name="level"/> instead), waits for it, then
     /// restores the entities into it.
     /// </summary>
-    public IEnumerator LoadLastScene(string saveFile, int? level = null)
+    public IEnumerator LoadLastScene(string saveFile, int? level = null) => LoadInto(Files.LoadFile(saveFile), saveFile, level);
+
+    private IEnumerator LoadInto(Dictionary<string, object?> root, string saveFile, int? level)
     {
-        var root = Files.LoadFile(saveFile);
         while (true)
         {
             yield return LevelsManager.Instance!.LoadLevelAsync(level ?? SaveEntities.LastLevel(root));
@@ -56,8 +64,8 @@ public class SavingSystem : Behaviour
                 yield break;
             }
 
-            // Entities restored before the failure hold the damaged file's values (a purse adds what it
-            // restores), so the backup goes into the level loaded afresh: its own level, unless one was asked.
+            // Entities restored before the failure hold the damaged file's values, so the backup goes into
+            // the level loaded afresh: its own level, unless one was asked.
             root = FallBack(saveFile);
         }
     }

@@ -89,6 +89,20 @@ public class SavingWrapper : Behaviour
 
     public void Load() => SavingSystem.Load(GetCurrentSave());
 
+    /// <summary>
+    /// Saves what the player was just given: the save file as a pause would write it (not after a delete, nor
+    /// before a level has loaded), then the preferences.
+    /// </summary>
+    public void SaveProgress()
+    {
+        if (!hasDelete && LevelLoaded())
+        {
+            SavingSystem.Save(GetCurrentSave());
+        }
+
+        Preferences.Save();
+    }
+
     public void Delete()
     {
         RemoveOldSaver();

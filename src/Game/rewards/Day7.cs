@@ -54,6 +54,9 @@ public class Day7 : Behaviour
 
     private int loginDays;
 
+    // The stamp of the sign-in day this opening counted: a collection after midnight still takes that day.
+    private float countedDay;
+
     public class RewardType
     {
         public Sprite? _Sprite;
@@ -78,6 +81,11 @@ public class Day7 : Behaviour
         this._close = _close;
         GameObject.SetActive(true);
         Plan.InitButtonImage(_ButtonGet);
+        foreach (var button in new[] { _ButtonGet, _ButtonDouble, _ButtonAdv })
+        {
+            button.Interactable = true;
+        }
+
         _ButtonAdv.GameObject.SetActive(false);
         _ButtonTomorrow.GameObject.SetActive(false);
 
@@ -88,6 +96,7 @@ public class Day7 : Behaviour
 
         loginDays = Prefs.GetInt(LoginDaysKey);
         InitTodays();
+        countedDay = Prefs.GetFloat(SaveTodayKey);
 
         // Only the display stops at the seventh day; the store keeps counting.
         loginDays = Math.Max(loginDays, 1);
@@ -183,9 +192,17 @@ public class Day7 : Behaviour
         }
     }
 
+    // Today's prize, plain or doubled, is taken once: by the day this opening counted.
+    private bool TakenToday => DayStamp.SameDay(Prefs.GetFloat(LastDayKey), countedDay, Clock);
+
     private void Collect()
     {
         Plan.ClikButtonSound();
+        if (TakenToday)
+        {
+            return;
+        }
+
         TakeToday(doubled: false);
         Plan.GetMoreAd(Plan.MORE_Day7);
     }
@@ -193,10 +210,11 @@ public class Day7 : Behaviour
     private void CollectDoubled()
     {
         Plan.ClikButtonSound();
-        Plan.showVideo(() =>
+
+        // The plain button stays pressable while the video plays: today's prize is paid once.
+        VideoOffer.Ask(Plan, _ButtonDouble, () =>
         {
-            // The plain button stays pressable while the video plays: today's prize is paid once.
-            if (!DayStamp.IsToday(Prefs.GetFloat(LastDayKey), Clock))
+            if (!TakenToday)
             {
                 TakeToday(doubled: true);
             }
@@ -206,42 +224,46 @@ public class Day7 : Behaviour
     private void CollectNextDay()
     {
         Plan.ClikButtonSound();
-        Plan.showVideo(() =>
+        VideoOffer.Ask(Plan, _ButtonAdv, () =>
         {
             if (Prefs.GetInt(TomGetKey) != 0)
             {
                 return;
             }
 
-            // From the seventh day on there is no next entry: the seventh prize is paid again.
-            var next = Math.Min(loginDays, Days - 1);
-            Pay(next, doubled: false);
             Prefs.SetInt(TomGetKey, 1);
-            Prefs.Save();
             SetRewardState(true);
+
+            // From the seventh day on there is no next entry: the seventh prize is paid again.
+            Pay(Math.Min(loginDays, Days - 1), doubled: false);
         });
     }
 
     private void TakeToday(bool doubled)
     {
-        Prefs.SetFloat(LastDayKey, DayStamp.Today(Clock));
-        Prefs.Save();
+        // A channel that shows the plain button late may still bring it back: it stays disabled.
+        _ButtonGet.Interactable = false;
+        _ButtonDouble.Interactable = false;
+        Prefs.SetFloat(LastDayKey, countedDay);
         TodayCell.Sprite = _OpenSprite;
         SetRewardState(true);
         Pay(loginDays - 1, doubled);
     }
 
+    // Credits the prize and saves it with the mark just set; the coins then fly as its picture.
     private void Pay(int day, bool doubled)
     {
         var table = Plan._RewardTypes;
         if (table.Count == 0)
         {
             Log.Warning("Day7: the ad plan has no sign-in prizes; nothing is paid.");
+            PrizeDesk.Save();
             return;
         }
 
         var prize = table[Math.Min(day, table.Count - 1)];
         var amount = doubled ? prize._Gold * 2 : prize._Gold;
+        PrizeDesk.Pay(Math.Max(amount, 0), prize._PropID);
         var cell = _images[day]!.Transform;
         if (amount > 0)
         {

@@ -109,7 +109,8 @@ public class Flop : Behaviour
         plan.ClikButtonSound();
         if (_cellBatton[k].Transform.GetChild(0).GameObject.ActiveSelf)
         {
-            plan.showVideo(() => onClick(k));
+            // The card waits for the video's answer: a second tap cannot ask for a second turn.
+            VideoOffer.Ask(plan, _cellBatton[k], () => onClick(k));
         }
         else
         {
@@ -145,6 +146,7 @@ public class Flop : Behaviour
         RewardMotion.Turn(card);
         RewardMotion.Turn(display);
 
+        PrizeDesk.Pay(amount);
         plan.CreateEffectGold(display, () => _action?.Invoke(amount, display));
 
         if (getNum >= 1)

@@ -36,7 +36,7 @@ public class GameOnline : Behaviour
         var prefs = PlayerStorage.Preferences;
 
         // The stored amount already holds the time accrued since the start, so it is read only when an
-        // accrual starts; a later show of the same widget keeps the running base and start together.
+        // accrual starts; a later show of the same widget keeps the running base, start and amount.
         if (starTime < 0f)
         {
             if (prefs.HasKey(GoldKey))
@@ -47,16 +47,13 @@ public class GameOnline : Behaviour
             {
                 prefs.SetInt(GoldKey, 0);
             }
+
+            starTime = Time.Time;
+            Gold = plan._StarReward;
         }
 
         GameObject.SetActive(true);
         _RewardDelog?.SetActive(false);
-        if (starTime < 0f)
-        {
-            starTime = Time.Time;
-        }
-
-        Gold = plan._StarReward;
         _BUttonIcon!.OnClick.ReplaceListeners(OpenDialog);
         _ButtonGet!.OnClick.ReplaceListeners(Collect);
         _ButtonVideo!.OnClick.ReplaceListeners(CollectDoubled);
@@ -99,6 +96,8 @@ public class GameOnline : Behaviour
         plan.ClikButtonSound();
         if (Gold > 0)
         {
+            _ButtonGet!.Interactable = true;
+            _ButtonVideo!.Interactable = true;
             _RewardDelog?.SetActive(true);
             plan.ShowChaping(true);
         }
@@ -108,25 +107,45 @@ public class GameOnline : Behaviour
     {
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
-        var amount = Gold;
-        plan.CreateEffectGold(Transform, () =>
+        if (Take(1) is { } amount)
         {
-            _action?.Invoke(amount, Transform);
-            Restart();
-            plan.GetMoreAd(plan.MORE_GameOnline);
-        });
+            plan.CreateEffectGold(Transform, () =>
+            {
+                _action?.Invoke(amount, Transform);
+                plan.GetMoreAd(plan.MORE_GameOnline);
+            });
+        }
     }
 
     private void CollectDoubled()
     {
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
-        plan.showVideo(() =>
+        VideoOffer.Ask(plan, _ButtonVideo!, () =>
         {
-            var amount = Gold * 2;
-            plan.CreateEffectGold(Transform, () => _action?.Invoke(amount, Transform));
-            Restart();
+            if (Take(2) is { } amount)
+            {
+                plan.CreateEffectGold(Transform, () => _action?.Invoke(amount, Transform));
+            }
         });
+    }
+
+    // Takes the shown amount (times the factor) once per opened dialog: the accrual starts again from 0
+    // and the coins are credited and saved with it at once; null when the dialog's amount is already taken.
+    private int? Take(int factor)
+    {
+        if (_RewardDelog is { ActiveSelf: false } || !_ButtonGet!.Interactable)
+        {
+            return null;
+        }
+
+        var amount = Gold * factor;
+        _ButtonGet.Interactable = false;
+        _ButtonVideo!.Interactable = false;
+        Restart();
+        PlayerStorage.Preferences.SetInt(GoldKey, 0);
+        PrizeDesk.Pay(amount);
+        return amount;
     }
 
     private void Restart()

@@ -173,6 +173,7 @@ public class NewRewardBox : Behaviour
             }
 
             var amount = plan.GoldArr[k];
+            PrizeDesk.Pay(amount);
             plan.CreateEffectGold(chest, () =>
             {
                 _action?.Invoke(amount, chest);
@@ -198,11 +199,13 @@ public class NewRewardBox : Behaviour
         }
         else if (chest.GetChild(2).GameObject.ActiveSelf)
         {
-            plan.showVideo(() =>
+            // The chest waits for the video's answer: a second tap cannot open it twice.
+            VideoOffer.Ask(plan, _cellBatton[k], () =>
             {
                 OpenSum++;
                 DisableOffersWhenAllOpen();
                 var amount = plan.GoldArr[k];
+                PrizeDesk.Pay(amount);
                 plan.CreateEffectGold(chest, () => _action?.Invoke(amount, chest));
                 Open(k);
             });
@@ -225,14 +228,17 @@ public class NewRewardBox : Behaviour
     {
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
-        plan.showVideo(() =>
+        var offer = keys == 3 ? _ButtonVideo3! : _ButtonVideo1!;
+        if (!offer.Interactable)
+        {
+            return;
+        }
+
+        // Held until the video answers, so that one video buys its keys once; the three keys once per opening.
+        VideoOffer.Ask(plan, offer, () =>
         {
             OpenNum += keys;
-            if (keys == 3)
-            {
-                _ButtonVideo3!.Interactable = false;
-            }
-
+            offer.Interactable = keys != 3;
             VisibleButton(false);
             foreach (var button in _cellBatton)
             {

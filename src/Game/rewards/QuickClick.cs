@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Orvane;
 
 /// <summary>
 /// The quick tap: each tap fills the bar by 0.2 while it drains by 0.8 a second; the tap that fills
@@ -49,6 +50,7 @@ public class QuickClick : Behaviour
         if (x >= 1f)
         {
             var reward = plan._QClickReward;
+            PrizeDesk.Pay(reward);
             plan.CreateEffectGold(_ButtonClick!.Transform, () => _action?.Invoke(reward));
             GameObject.SetActive(false);
             x = 1f;

@@ -224,9 +224,8 @@ public class Roulette : Behaviour
         AngleZ = ((_angle % 360f) + 360f) % 360f;
         UpdateAngle();
         Prefs.SetInt(LuckKey(_rewardIndex), 1);
-        PayOut();
         Prefs.SetFloat(SaveTodayKey, DayStamp.Today(Clock));
-        Prefs.Save();
+        PayOut();
         SetTodayMax();
         IsStar = false;
     }
@@ -325,6 +324,7 @@ public class Roulette : Behaviour
         }
     }
 
+    // Credits the sector's prize and saves it with the sector's mark; the coins then fly as its picture.
     private void PayOut()
     {
         var table = Plan._RewardData;
@@ -333,10 +333,12 @@ public class Roulette : Behaviour
         var handler = rewardAction;
         if (value >= 100)
         {
+            PrizeDesk.Pay(value);
             Plan.CreateEffectGold(mark, () => handler?.Invoke(value, mark));
         }
         else
         {
+            PrizeDesk.Pay(0, value);
             handler?.Invoke(value, mark);
         }
     }

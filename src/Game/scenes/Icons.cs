@@ -21,6 +21,8 @@ public static class Icons
     public const string SoundOff = "sound_off";
     public const string VibrationOn = "vibration_on";
     public const string VibrationOff = "vibration_off";
+    public const string Language = "language";
+    public const string FullScreen = "fullscreen";
     public const string Close = "close";
     public const string Lock = "lock";
     public const string Tick = "tick";

@@ -26,6 +26,9 @@ public static class Palette
     // Panels and buttons: white labels read on every button colour at 4.5:1 or more.
     public static readonly Color Panel = Color.Hex("#FFFFFF");
     public static readonly Color PanelCream = Color.Hex("#FFF7EA");
+
+    /// <summary>The row that the keyboard or gamepad has reached.</summary>
+    public static readonly Color PanelFocus = Color.Hex("#FFE7A8");
     public static readonly Color Dim = new(0f, 0f, 0f, 0.5f);
     public static readonly Color ButtonGo = Color.Hex("#237A6F");
     public static readonly Color ButtonVideo = Color.Hex("#6C47C9");

@@ -33,6 +33,10 @@ public static class DayStamp
         return start.AddTicks((long)seconds * TimeSpan.TicksPerSecond);
     }
 
+    /// <summary>True when two stamps fall on the same local date.</summary>
+    public static bool SameDay(float a, float b, ILocalClock clock) =>
+        ToLocal(a, clock)?.Date is { } date && date == ToLocal(b, clock)?.Date;
+
     /// <summary>True when the stamp's local date is today's.</summary>
     public static bool IsToday(float stamp, ILocalClock clock) => ToLocal(stamp, clock)?.Date == clock.Now.Date;
 }

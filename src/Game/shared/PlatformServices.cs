@@ -30,6 +30,9 @@ public sealed class PlatformServices : IEngineSystem
     /// <summary>Where shared screenshots go; none where the host cannot share.</summary>
     public IImageShare? Share { get; set; }
 
+    /// <summary>The window's full-screen switch; none where the host has no window.</summary>
+    public IFullScreen? FullScreen { get; set; }
+
     /// <summary>The game's random numbers; the host seeds it (`--seed`) so a run can be repeated.</summary>
     public RandomSource Random { get; set; } = new();
 

@@ -85,8 +85,12 @@ public class SkinItem : Behaviour, IDataMaker, IToggle
         var purse = GameObject.FindObjectOfType<Purse>();
         if (purse is not null && purse.GetCount() - sd.Price >= 0f)
         {
-            purse.UpdateCount(-sd.Price);
-            CompletePurchase();
+            // The price is taken only for a skin that is actually added.
+            if (CompletePurchase())
+            {
+                purse.UpdateCount(-sd.Price);
+            }
+
             return;
         }
 
@@ -105,10 +109,10 @@ public class SkinItem : Behaviour, IDataMaker, IToggle
 
         GameUtils.ADHelper_ShowVideo(() =>
         {
-            entry.ADCount++;
-            if (entry.ADCount >= entry.MaxADCount)
+            // The video that would unlock the skin counts only if the skin is actually added.
+            if (entry.ADCount + 1 < entry.MaxADCount || CompletePurchase())
             {
-                CompletePurchase();
+                entry.ADCount++;
             }
 
             RefreshAdCount();
@@ -118,14 +122,11 @@ public class SkinItem : Behaviour, IDataMaker, IToggle
         });
     }
 
-    private void CompletePurchase()
+    private bool CompletePurchase()
     {
-        if (sd?.item is { } skin)
-        {
-            SkinPage.GetPlayerInventory()?.AddToFirstEmptySlot(skin, 1);
-        }
-
+        var added = sd?.item is { } skin && SkinPage.AddSkin(skin);
         CheckHasItem();
+        return added;
     }
 
     private void RefreshAdCount()

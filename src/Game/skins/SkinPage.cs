@@ -5,6 +5,7 @@ using Engine.UI;
 using Orvane.Control;
 using Orvane.Inventories;
 using Orvane.Managers;
+using Tamsel.Shared;
 
 namespace Orvane.UI;
 
@@ -27,7 +28,10 @@ public partial class SkinPage : Behaviour, ISaveable
 
     public static Equipment? GetPlayerEquipment() => GameObject.FindObjectOfType<Equipment>();
 
-    /// <summary>Gives the player the skin of stock entry <paramref name="idx"/> and wears it; an index outside the stock is logged and ignored.</summary>
+    /// <summary>
+    /// Gives the player the skin of stock entry <paramref name="idx"/> and wears it; a skin already owned is
+    /// worn and the player is told so, not given twice. An index outside the stock is logged and ignored.
+    /// </summary>
     public void ActivateSkinByIndex(int idx)
     {
         Log.Info("激活皮肤");
@@ -37,8 +41,33 @@ public partial class SkinPage : Behaviour, ISaveable
             return;
         }
 
-        GetPlayerInventory()?.AddToFirstEmptySlot(skin, 1);
+        if (GetPlayerInventory()?.HasItem(skin) == true)
+        {
+            PlanManager.Instance?.ShowTips(LocalizationManager.GetInstance.GetValue("已拥有"));
+        }
+        else if (!AddSkin(skin))
+        {
+            return;
+        }
+
         GetPlayerEquipment()?.AddItem(EquipLocation.SkinSuite, skin);
+    }
+
+    /// <summary>Puts a skin the player does not own yet into the inventory; true only when it was added.</summary>
+    public static bool AddSkin(SkinSuiteConfig skin)
+    {
+        if (GetPlayerInventory() is not { } inventory || inventory.HasItem(skin))
+        {
+            return false;
+        }
+
+        if (!inventory.AddToFirstEmptySlot(skin, 1))
+        {
+            Log.Warning($"SkinPage: the inventory is full; {skin} is not added.");
+            return false;
+        }
+
+        return true;
     }
 
     public object? CaptureState()

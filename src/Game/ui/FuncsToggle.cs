@@ -66,7 +66,7 @@ public class FuncsToggle : Behaviour, ISaveable
         if (funcsType == FuncsType.Sound)
         {
             var v = currentValue ? 1f : 0f;
-            MusicManager.Instance.SetVolume(v * 0.5f, v);
+            MusicManager.Instance.SetVolume(v * MusicManager.SoundOnMusicVolume, v);
         }
     }
 }

@@ -82,7 +82,7 @@ public partial class UIManager
         plan?._GameOnline?.Show((amount, _) =>
         {
             Log.Info("获得金币:" + amount);
-            AddMoney(amount);
+            PlayMoneySound();
         });
         btnLottery?.GameObject.SetActive(plan?._Roulette?.GetRouleOnce() == true);
         btnSignIn?.GameObject.SetActive(AppVars.Instance?.hasShowSignIn == true);

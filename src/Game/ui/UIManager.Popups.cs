@@ -80,16 +80,12 @@ public partial class UIManager
         }
 
         var isOk = false;
+        // The popups credit and save each prize as it is taken; the handlers hear of it once the coins have landed.
         day7.Show((propId, gold, _) =>
         {
             if (gold > 0)
             {
-                AddMoney(gold);
-            }
-
-            if (propId > 0)
-            {
-                skinPage?.ActivateSkinByIndex(propId - 1);
+                PlayMoneySound();
             }
 
             Log.Info("领取道具:" + propId);
@@ -120,11 +116,7 @@ public partial class UIManager
                 Log.Info(num.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 if (num >= 100)
                 {
-                    AddMoney(num);
-                }
-                else
-                {
-                    skinPage?.ActivateSkinByIndex(num - 1);
+                    PlayMoneySound();
                 }
 
                 isOk = true;
@@ -149,7 +141,7 @@ public partial class UIManager
                 isOk = true;
             },
             // Each card pays as it turns; the offer ends only when the player leaves.
-            (gold, _) => Credit("获得金币：", gold));
+            (gold, _) => Landed("获得金币：", gold));
         yield return new WaitUntil(() => isOk);
     }
 
@@ -165,7 +157,7 @@ public partial class UIManager
         chest.Show(
             (gold, _) =>
             {
-                Credit("获得金币:", gold);
+                Landed("获得金币:", gold);
                 isOk = true;
             },
             () => isOk = true);
@@ -183,7 +175,7 @@ public partial class UIManager
         var isOk = false;
         quick.Show(gold =>
         {
-            Credit("获得金币:", gold);
+            Landed("获得金币:", gold);
             isOk = true;
         });
 
@@ -196,9 +188,9 @@ public partial class UIManager
         yield return new WaitUntil(() => isOk);
     }
 
-    private void Credit(string logLine, int gold)
+    private void Landed(string logLine, int gold)
     {
         Log.Info(logLine + gold);
-        AddMoney(gold);
+        PlayMoneySound();
     }
 }

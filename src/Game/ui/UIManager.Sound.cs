@@ -29,10 +29,13 @@ public partial class UIManager
 
     public void Play3dSound(string sName, Vector3 position) => MusicManager.Instance.Play3dSound(AudioFolder + sName, position);
 
+    /// <summary>The sound of the balance changing.</summary>
+    public void PlayMoneySound() => PlaySound("钞票变动音效");
+
     /// <summary>Credits coins (a negative amount takes them) with the coin sound, which plays even for 0.</summary>
     public void AddMoney(int money)
     {
-        PlaySound("钞票变动音效");
+        PlayMoneySound();
         GameObject.FindObjectOfType<Purse>()?.UpdateCount(money);
     }
 }

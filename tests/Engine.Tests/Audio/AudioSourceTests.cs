@@ -94,6 +94,31 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void The_host_pause_holds_every_voice_and_the_resume_lets_them_go_on()
+    {
+        var twoSeconds = new AudioClip("two seconds", new AudioData(8000, 1, new float[16000]));
+        var effect = NewSource();
+        var loop = NewSource(loop: true);
+        effect.Clip = loop.Clip = twoSeconds;
+        effect.Play();
+        loop.Play();
+        _rt.RunFrames(1, Frame);
+
+        _rt.SetPaused(true);
+        _rt.RunFrames(1, Frame); // the pause reaches the systems at the end of this frame
+        Assert.True(_backend.Paused);
+        var held = (effect.Time, loop.Time);
+        _rt.RunFrames(5, Frame);
+        Assert.Equal(held, (effect.Time, loop.Time));
+
+        _rt.SetPaused(false);
+        _rt.RunFrames(1, Frame);
+        Assert.False(_backend.Paused);
+        _rt.RunFrames(1, Frame);
+        Assert.True(effect.Time > held.Item1 && loop.Time > held.Item2);
+    }
+
+    [Fact]
     public void Volume_and_loop_reach_the_playing_voice()
     {
         var source = NewSource();
@@ -172,6 +197,14 @@ public class AudioSourceTests
         }
 
         public void Update(float deltaSeconds) => _inner.Update(deltaSeconds);
+
+        public bool Paused { get; private set; }
+
+        public void SetPaused(bool paused)
+        {
+            Paused = paused;
+            _inner.SetPaused(paused);
+        }
 
         public void Dispose() => _inner.Dispose();
     }

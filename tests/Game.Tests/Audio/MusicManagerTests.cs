@@ -165,4 +165,16 @@ public sealed class MusicManagerTests : IDisposable
         Assert.Equal(0.25f, manager.PlayMusic(Music).Volume);
         Assert.Equal(0.75f, manager.PlaySound(Click).Volume);
     }
+
+    [Fact]
+    public void A_fresh_manager_plays_music_at_the_sound_on_level_so_restoring_sound_on_keeps_it()
+    {
+        var manager = MusicManager.Instance;
+        var music = manager.PlayMusic(Music);
+        Assert.Equal(0.5f, music.Volume);
+
+        manager.SetVolume(0.5f, 1f); // what the saved "sound on" applies
+
+        Assert.Equal(0.5f, music.Volume);
+    }
 }

@@ -77,6 +77,25 @@ public partial class SoundAssetTests
         Assert.All(audio.Samples[^audio.Channels..], s => Assert.InRange(MathF.Abs(s), 0, 0.001f));
     }
 
+    // The music plays at half volume, so −14 dB in its file is about −20 dB heard.
+    [Theory]
+    [InlineData("所有按钮音效", -15)]
+    [InlineData("钞票变动音效", -15)]
+    [InlineData("气泡爆炸", -15)]
+    [InlineData("线段加号", -15)]
+    [InlineData("小关胜利", -15)]
+    [InlineData("章节胜利", -15)]
+    [InlineData("获得钞票", -15)]
+    [InlineData("线段割泡泡", -17)]
+    [InlineData("线段割泡泡-加速", -17)]
+    [InlineData("背景音乐", -14)]
+    public void Loudest_100_ms_sits_at_its_level_in_the_balance(string name, double loudestDb)
+    {
+        var x = Channel(Load(name), 0);
+
+        Assert.InRange(LoudestDb(x, 4410), loudestDb - 1, loudestDb + 1);
+    }
+
     [Fact]
     public void Every_sound_the_code_names_is_catalogued_and_loads()
     {
@@ -143,6 +162,19 @@ public partial class SoundAssetTests
     }
 
     private static double Square(double v) => v * v;
+
+    // Highest RMS over windows of this many samples stepped by a tenth of that (the whole sound, when shorter).
+    private static double LoudestDb(double[] x, int window)
+    {
+        window = Math.Min(window, x.Length);
+        var loudest = 0.0;
+        for (var start = 0; start + window <= x.Length; start += Math.Max(1, window / 10))
+        {
+            loudest = Math.Max(loudest, Math.Sqrt(x.AsSpan(start, window).ToArray().Sum(Square) / window));
+        }
+
+        return 20 * Math.Log10(loudest);
+    }
 
     private static AudioData Load(string name) =>
         WavDecoder.Load(Path.Combine(RepoRoot(), "assets", "Audios", name + ".wav"));

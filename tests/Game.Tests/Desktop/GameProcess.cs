@@ -75,7 +75,30 @@ internal static class GameProcess
         return Process.Start(psi)!;
     }
 
-    private static string? FindOnPath(string name) =>
+    /// <summary>Runs a shell script on one display (the virtual one when there is none), so that tools in it can reach the game's window.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Shell(string script)
+    {
+        var psi = new ProcessStartInfo { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        var onDisplay = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        psi.FileName = onDisplay ? FindOnPath("xvfb-run")! : "sh";
+        foreach (var a in onDisplay ? ["-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script] : new[] { "-c", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the script did not finish in 2 minutes.");
+        }
+
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, name))
             .FirstOrDefault(File.Exists);

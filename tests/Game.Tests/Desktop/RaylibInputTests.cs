@@ -49,6 +49,21 @@ public class RaylibInputTests
         Assert.Equal("KeyUp:Escape", Kinds(input, out _, keys: true));
     }
 
+    [Theory]
+    [InlineData(Rl.GamepadButton.RightFaceDown, Key.GamepadA)]
+    [InlineData(Rl.GamepadButton.RightFaceRight, Key.GamepadB)]
+    [InlineData(Rl.GamepadButton.LeftFaceUp, Key.GamepadUp)]
+    [InlineData(Rl.GamepadButton.LeftFaceDown, Key.GamepadDown)]
+    [InlineData(Rl.GamepadButton.LeftFaceLeft, Key.GamepadLeft)]
+    [InlineData(Rl.GamepadButton.LeftFaceRight, Key.GamepadRight)]
+    public void Gamepad_buttons_arrive_as_their_keys(Rl.GamepadButton button, Key key)
+    {
+        var devices = new Devices();
+        devices.Pad.Add(button);
+
+        Assert.Equal($"KeyDown:{key}", Kinds(new RaylibInput(() => Viewport, devices), out _, keys: true));
+    }
+
     [SkippableFact]
     public void The_window_library_s_button_callback_is_found_in_the_shipped_native_library()
     {
@@ -59,6 +74,22 @@ public class RaylibInputTests
         Assert.Equal(["IsMouseButtonPressed", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"], symbols.Keys.Order(StringComparer.Ordinal));
         Assert.All(symbols.Values, v => Assert.NotEqual(0ul, v));
         Assert.Empty(ElfSymbols.Find(typeof(RaylibInputTests).Assembly.Location, ["glfwGetCurrentContext"]));
+    }
+
+    [Theory]
+    [InlineData(0x0201u, "0 down")]
+    [InlineData(0x0202u, "0 up")]
+    [InlineData(0x0204u, "1 down")]
+    [InlineData(0x0205u, "1 up")]
+    [InlineData(0x0207u, "2 down")]
+    [InlineData(0x0208u, "2 up")]
+    [InlineData(0x0200u, "none")] // the pointer moved
+    [InlineData(0x0203u, "none")] // a double click, which the window's class does not ask for
+    [InlineData(0x020Bu, "none")] // a side button
+    public void Windows_button_messages_map_to_the_window_library_s_buttons(uint message, string expected)
+    {
+        var change = MouseButtonHook.ButtonOf(message);
+        Assert.Equal(expected, change is var (button, down) ? $"{button} {(down ? "down" : "up")}" : "none");
     }
 
     private static string Kinds(RaylibInput input, out List<InputEvent> events, bool keys = false)
@@ -75,6 +106,8 @@ public class RaylibInputTests
         public List<Rl.KeyboardKey> Presses { get; } = [];
 
         public HashSet<Rl.KeyboardKey> Down { get; } = [];
+
+        public HashSet<Rl.GamepadButton> Pad { get; } = [];
 
         public Vector2 Mouse { get; set; }
 
@@ -95,5 +128,8 @@ public class RaylibInputTests
         }
 
         public bool IsKeyDown(Rl.KeyboardKey key) => Down.Contains(key);
+
+        // Each button of the set went down before this poll.
+        public bool PadChanged(Rl.GamepadButton button, bool down) => down && Pad.Remove(button);
     }
 }

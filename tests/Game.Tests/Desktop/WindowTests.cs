@@ -17,7 +17,7 @@ public sealed class WindowTests : IDisposable
         Skip.If(why is not null, why);
         var file = Path.Combine(_dir, "home.png");
 
-        var (code, stdout, stderr) = GameProcess.Run("--frames", "30", "--screenshot", file);
+        var (code, stdout, stderr) = GameProcess.Run("--data-dir", Path.Combine(_dir, "data"), "--frames", "30", "--screenshot", file);
 
         Assert.True(code == 0, stderr);
         Assert.Matches(@"^frames=30 mean_ms=\d+\.\d\d p99_ms=\d+\.\d\d$", stdout.Trim());

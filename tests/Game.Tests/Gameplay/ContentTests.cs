@@ -59,11 +59,40 @@ public class ContentTests
         {
             var (cleared, report) = await Task.Factory.StartNew(
                 () => BotRun.PlayThrough(level, wait, MaxSecondsPerSubLevel), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-            return (cleared, $"Level {level}, first tap after {wait} s:\n{report}");
+            report = $"Level {level}, first tap after {wait} s:\n{report}";
+            return (cleared, cleared ? report : report + await RecordBotPlay(level));
         }
         finally
         {
             slots.Release();
+        }
+    }
+
+    // The bot's play of a level the tool found it could not clear, recorded by the game for a replay; the
+    // game's bot starts at once, so a failure seen only after a wait may not show in it.
+    private static async Task<string> RecordBotPlay(int level)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "failed-plays")).FullName;
+        var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"level-{level:D2}.orvrec"));
+        var data = Directory.CreateTempSubdirectory("orvane-failed-play-").FullName;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Orvane.dll"), "--headless", "--autoplay", "--level", level.ToString(CultureInfo.InvariantCulture),
+                     "--seed", "1", "--seconds", (4 * MaxSecondsPerSubLevel).ToString(CultureInfo.InvariantCulture), "--record", file, "--data-dir", data])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using var process = Process.Start(start)!;
+            var output = await process.StandardOutput.ReadToEndAsync();
+            await process.WaitForExitAsync();
+            var recorded = output.Split('\n').FirstOrDefault(l => l.StartsWith("recorded ", StringComparison.Ordinal)) ?? output.Trim();
+            return $"the game's bot on this level, {recorded}: replay with --replay {file}\n";
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
         }
     }
 

@@ -70,6 +70,8 @@ public class LevelAllocationTests
 
         public void Update(float deltaSeconds) => _silent.Update(deltaSeconds);
 
+        public void SetPaused(bool paused) => _silent.SetPaused(paused);
+
         public void Dispose() => _silent.Dispose();
     }
 }

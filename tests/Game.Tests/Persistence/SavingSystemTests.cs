@@ -104,16 +104,13 @@ public sealed class SavingSystemTests : IDisposable
     [Fact]
     public void A_state_of_the_wrong_shape_is_logged_and_stops_the_restore()
     {
-        _levels.currentLevelIndex = 1;
-        var files = new SaveFiles(PlayerStorage.Folder);
-        files.SaveFile(Slot, new Dictionary<string, object?>
+        var root = new Dictionary<string, object?>
         {
             ["Coins"] = new Dictionary<string, object?> { ["Orvane.Inventories.Purse"] = "lots" },
-        });
+        };
         var purse = PurseEntity("Coins", autoGenUID: false).GetComponent<Purse>()!;
 
-        _saving.Load(Slot);
-
+        Assert.False(SaveEntities.Restore(root, 1));
         Assert.Equal(0f, purse.GetCount());
         Assert.Contains(_world.Logs.Lines, l => l.StartsWith("Failed to restore. Reason: Purse:", StringComparison.Ordinal));
     }

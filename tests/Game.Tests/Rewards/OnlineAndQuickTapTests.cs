@@ -97,6 +97,23 @@ public class OnlineAndQuickTapTests
     }
 
     [Fact]
+    public void Showing_the_widget_again_keeps_its_running_amount_instead_of_counting_the_stored_one_twice()
+    {
+        using var world = new RewardPopupWorld();
+        var online = Online(world, 0, add: 10, every: 60f);
+        world.Game.Run(130f);
+        Assert.Equal(20, PlayerStorage.Preferences.GetInt(GameOnline.GoldKey));
+
+        online.Show(null);
+        world.Game.Run(0.1f);
+        var reshown = online.Amount;
+        world.Game.Run(61f);
+
+        Assert.Equal(20, reshown);
+        Assert.Equal(30, online.Amount);
+    }
+
+    [Fact]
     public void A_touch_with_nothing_accrued_opens_nothing()
     {
         using var world = new RewardPopupWorld();

@@ -196,17 +196,49 @@ public sealed class SkinShopTests : IDisposable
     [InlineData(BuyMode.AD)]
     [InlineData(BuyMode.IAP)]
     [InlineData(BuyMode.Activity)]
-    public void An_activity_grant_gives_and_wears_the_skin_of_any_mode_one_more_unit_if_already_owned(BuyMode mode)
+    public void An_activity_grant_gives_and_wears_the_skin_of_any_mode_and_a_second_grant_only_wears_it_and_says_so(BuyMode mode)
     {
         using var game = new GameHost().StartAt(2);
         var index = Array.FindIndex(Page.stockConfig, e => e.BMode == mode);
         var skin = Page.stockConfig[index].item!;
         Page.ActivateSkinByIndex(index);
+        var owned = LocalizationManager.GetInstance.GetValue("已拥有");
+        var toldAtFirst = OwnedTipShown(game, owned);
+        Equipment.AddItem(EquipLocation.SkinSuite, Page.stockConfig[(index + 1) % Page.stockConfig.Length].item!);
         Page.ActivateSkinByIndex(index);
+        game.Run(0.05f);
 
         Assert.Same(skin, Worn);
-        Assert.Equal(2, Enumerable.Range(0, Inventory.GetSize()).Count(i => Inventory.GetItemInSlot(i) == skin));
+        Assert.Equal(1, Enumerable.Range(0, Inventory.GetSize()).Count(i => Inventory.GetItemInSlot(i) == skin));
         Assert.Equal(2, game.Capture.Count("激活皮肤"));
+        Assert.False(toldAtFirst);
+        Assert.True(OwnedTipShown(game, owned));
+    }
+
+    [Theory]
+    [InlineData(BuyMode.Gold)]
+    [InlineData(BuyMode.AD)]
+    public void With_the_inventory_full_a_purchase_charges_nothing_and_counts_no_video(BuyMode mode)
+    {
+        using var game = Open();
+        HostLink.Of(game.Runtime).Activity = new AdsWorld.RecordingHost();
+        var cell = CellOf(mode);
+        var filler = Page.stockConfig.First(e => e != cell.sd).item!;
+        for (var i = 0; i < Inventory.GetSize(); i++)
+        {
+            Inventory.slots[i] = new InventoryBase.InventorySlot { item = filler, number = 1 };
+        }
+
+        cell.sd!.ADCount = cell.sd.MaxADCount - 1;
+        Purse.UpdateCount(cell.sd.Price);
+        Input.Click(Button(cell, mode == BuyMode.Gold ? "BtnGold" : "BtnAD"));
+        game.Run(0.05f);
+        HostLink.Of(game.Runtime).Router.Post(PellixAdsManager.ObjectName, "VideoRewardCallBack", "");
+        game.Run(0.05f);
+
+        Assert.False(cell.sd.HasItem);
+        Assert.Equal(cell.sd.Price, Purse.GetCount());
+        Assert.Equal(cell.sd.MaxADCount - 1, cell.sd.ADCount);
     }
 
     [Theory]
@@ -370,6 +402,9 @@ public sealed class SkinShopTests : IDisposable
     }
 
     private static Text Caption() => Page.GameObject.GetComponentInChildren<PreviewCaption>()!.Comp!;
+
+    private static bool OwnedTipShown(GameHost game, string text) =>
+        game.Runtime.FindObjectsOfType<Text>().Any(t => t.Value == text && t.IsActiveAndEnabled && t.GetComponent<TipsUI>() is not null);
 
     private static List<SkinItem> Cells() => [.. Page.skinView!.GetList().Cast<SkinItem>()];
 

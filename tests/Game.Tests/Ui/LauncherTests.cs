@@ -40,7 +40,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void The_launcher_only_logs_what_the_popups_pay()
+    public void The_launcher_logs_what_the_popups_pay_and_each_prize_is_credited_once_as_it_is_taken()
     {
         using var world = new RewardPopupWorld();
         var purse = Engine.Core.GameObject.FindObjectOfType<Orvane.Inventories.Purse>()!;
@@ -84,7 +84,10 @@ public class LauncherTests
         world.Tap(world.Plan._RewardBox!.ContentObject!.Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Button>()!);
         world.Game.Run(2f);
         Assert.Single(world.Game.Capture.Lines, l => l.StartsWith("获得金币:", StringComparison.Ordinal));
-        Assert.Equal(coins, purse.GetCount());
+
+        // The popups credit their prizes themselves: a prize the launcher's popup marks taken is never lost.
+        var paid = day1._Gold + world.Plan._QClickReward + flop._rewardArr[0] + flop._rewardArr[1] + world.Plan.GoldArr[0];
+        Assert.Equal(coins + paid, purse.GetCount());
     }
 
     [Fact]

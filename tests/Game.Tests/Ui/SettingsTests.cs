@@ -1,8 +1,10 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 using Orvane;
 using Orvane.Managers;
 using Orvane.UI;
+using Tamsel.Shared;
 using Input = Engine.Input.Input;
 
 namespace Game.Tests.Ui;
@@ -94,6 +96,103 @@ public sealed class SettingsTests : IDisposable
         Assert.NotNull(Vibrate);
     }
 
+    // Keys from the page's opening, where the close button has the focus; then what Enter did.
+    [Theory]
+    [InlineData(new Key[0], "closed")]
+    [InlineData(new[] { Key.Down }, "sound off")]
+    [InlineData(new[] { Key.GamepadDown, Key.GamepadDown }, "vibration off")]
+    [InlineData(new[] { Key.Up, Key.Down, Key.Down, Key.Up, Key.Down }, "sound off")]
+    [InlineData(new[] { Key.Up }, "nothing")] // full screen, which a game without a window cannot switch
+    [InlineData(new[] { Key.Up, Key.Up }, "language")]
+    public void Up_and_down_reach_every_row_and_enter_changes_the_row_reached(Key[] keys, string expected)
+    {
+        using var game = new GameHost(folder).WithSystemCulture("en-US").StartAt(2);
+        var page = OpenSettings(game);
+
+        foreach (var key in keys)
+        {
+            Input.Key(key);
+            game.Run(0.05f);
+        }
+
+        Input.Key(Key.Enter);
+        game.Run(0.5f);
+
+        var seen = !page.ActiveSelf ? "closed"
+            : !Sound.GetValue() ? "sound off"
+            : !Vibrate.GetValue() ? "vibration off"
+            : GameLanguage.Current == GameLanguage.Chinese ? "language"
+            : "nothing";
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void Choosing_the_language_relabels_shown_and_hidden_pages_at_once_and_is_kept()
+    {
+        using var game = new GameHost(folder).WithSystemCulture("en-US").StartAt(2);
+        var page = OpenSettings(game);
+        var title = Label(page, "Title");
+        var hidden = GameObject.FindObjectsOfType<Text>(includeInactive: true)
+            .First(t => t.GetComponent<LocalizationText>()?.key == "下一关" && !t.GameObject.ActiveInHierarchy);
+        Assert.Equal(("Settings", "English", "Next level"), (title.Value, Label(page, "Label", under: "语言").Value, hidden.Value));
+
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Right })
+        {
+            Input.Key(key);
+            game.Run(0.05f);
+        }
+
+        Assert.Equal(("设置", "中文", "下一关"), (title.Value, Label(page, "Label", under: "语言").Value, hidden.Value));
+        Assert.Equal("zh", new Engine.Platform.PreferenceStore(PlayerStorage.Preferences.FilePath).GetString("Language"));
+        Assert.True(Sound.GetValue() && page.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_full_screen_row_switches_the_window_and_shows_what_the_window_is_when_the_page_opens()
+    {
+        using var game = new GameHost(folder).StartAt(2);
+        var window = new FakeWindow();
+        PlatformServices.Of(game.Runtime).FullScreen = window;
+        var page = OpenSettings(game);
+
+        Input.Key(Key.Up);
+        game.Run(0.05f);
+        Input.Key(Key.Enter);
+        game.Run(0.05f);
+        Assert.True(window.FullScreen);
+        Assert.True(Switch("全屏").IsOn);
+
+        page.SetActive(false);
+        window.FullScreen = false; // F11, while the page was closed
+        OpenSettings(game);
+        Assert.False(Switch("全屏").IsOn);
+        Assert.Equal(2, window.Sets); // the row's and the stand-in F11's: opening the page writes none
+    }
+
+    [Theory]
+    [InlineData("zh", "zh")]
+    [InlineData("en", "en")]
+    [InlineData("fr", null)]
+    [InlineData("", null)]
+    public void Only_a_stored_zh_or_en_is_a_choice(string stored, string? chosen)
+    {
+        var prefs = new Engine.Platform.PreferenceStore(Path.Combine(folder, "preferences.json"));
+        prefs.SetString("Language", stored);
+
+        Assert.Equal(chosen, GameLanguage.Saved(prefs));
+    }
+
+    private static GameObject OpenSettings(GameHost game)
+    {
+        ManagersControl.Instance!.uiManager!.ShowSettingPage();
+        game.Run(0.4f);
+        return GameObject.FindObjectsOfType<SettingsFocus>(includeInactive: true).Single().GameObject;
+    }
+
+    private static Text Label(GameObject page, string name, string? under = null) =>
+        page.GetComponentsInChildren<Text>(includeInactive: true)
+            .Single(t => t.Name == name && (under is null || t.Transform.Parent!.Parent!.Name == under));
+
     // A press and release at the switch, as the player's tap.
     private static void Tap(Toggle toggle)
     {
@@ -103,4 +202,19 @@ public sealed class SettingsTests : IDisposable
 
     private static Toggle Switch(string row) =>
         GameObject.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Transform.Parent!.Name == row);
+
+    private sealed class FakeWindow : IFullScreen
+    {
+        public int Sets { get; private set; }
+
+        public bool FullScreen
+        {
+            get;
+            set
+            {
+                field = value;
+                Sets++;
+            }
+        }
+    }
 }
