@@ -119,6 +119,7 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(ProceduralClips.DanceTrigger, dancer.CurrentState);
         Assert.True(cell.tgOnTrans!.ActiveSelf);
         Assert.Single(Cells(), c => c.IsOn());
+        Assert.Same(cell, Assert.Single(Cells(), c => c.wornMark!.ActiveSelf));
         Assert.Equal(LocalizationManager.GetInstance.GetValue(skin.GetDisplayName()), Caption().Value);
     }
 
