@@ -37,6 +37,7 @@ public static class OnlineRewardWidget
         Ui.Embolden(total);
         var get = Ui.Button("BtnGet", card, "领取", Palette.ButtonGo, new Vector2(0.5f, 0.32f), new Vector2(560, 150));
         Ui.Localize(Ui.LabelOf(get), "领取");
+        Ui.Default(get);
         var video = Ui.Button("BtnVideo", card, "双倍领取", Palette.ButtonVideo, new Vector2(0.5f, 0.13f), new Vector2(560, 150), Vector2.Zero, Icons.Video);
         Ui.Localize(Ui.LabelOf(video), "双倍领取");
         dialog.SetActive(false);

@@ -28,8 +28,10 @@ public static class SharePopups
 
         var back = Ui.Button("BtnBack", card, "关闭", Palette.ButtonWarm, new Vector2(0.5f, 0.075f), new Vector2(340, 150), new Vector2(-190, 0));
         Ui.Localize(Ui.LabelOf(back), "关闭");
+        Ui.Closes(back);
         var share = Ui.Button("BtnShare", card, "分享", Palette.ButtonGo, new Vector2(0.5f, 0.075f), new Vector2(340, 150), new Vector2(190, 0));
         Ui.Localize(Ui.LabelOf(share), "分享");
+        Ui.Default(share);
 
         var sharePage = page.AddComponent<CaptureScreens>();
         sharePage._ButtonBack = back;
@@ -62,8 +64,10 @@ public static class SharePopups
 
         var back = Ui.Button("BtnBack", card, "不了谢谢", Palette.ButtonWarm, new Vector2(0.5f, 0.1f), new Vector2(360, 150), new Vector2(-200, 0));
         Ui.Localize(Ui.LabelOf(back), "不了谢谢");
+        Ui.Closes(back);
         var video = Ui.Button("BtnVideo", card, "领取", Palette.ButtonVideo, new Vector2(0.5f, 0.1f), new Vector2(360, 150), new Vector2(200, 0), Icons.Video);
         Ui.Localize(Ui.LabelOf(video), "领取");
+        Ui.Default(video);
 
         var popup = page.AddComponent<UIEnterExtend>();
         popup._ButtonBack = back;
