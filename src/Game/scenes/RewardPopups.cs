@@ -25,9 +25,14 @@ public static class RewardPopups
     private static Flop Flop(Transform parent)
     {
         var page = Ui.CardPage("FlopPopup", parent, new Vector2(980, 1120), out var card);
-        // Under the backdrop's own node, so the shine turns behind the card.
-        var fx = RectTransform.Create("Fx", page.Transform.GetChild(0)).Place(new Vector2(0.5f), new Vector2(700), new Vector2(0, 560), new Vector2(0.5f)).GameObject;
-        Ui.Icon("Shine", fx.Transform, "shine", new Vector2(0.5f), new Vector2(700), Vector2.Zero, Palette.Key.WithAlpha(0.7f));
+
+        // A round badge over the card's top edge, as the daily popups have, with a soft shine turning behind it
+        // (under the backdrop's own node, so the card hides its lower half).
+        var fx = RectTransform.Create("Fx", page.Transform.GetChild(0)).Place(new Vector2(0.5f), new Vector2(340), new Vector2(0, 560), new Vector2(0.5f)).GameObject;
+        Ui.Icon("Shine", fx.Transform, "shine", new Vector2(0.5f), new Vector2(340), Vector2.Zero, Palette.Key.WithAlpha(0.55f));
+        var ring = Ui.Icon("Badge", card, Icons.Dot, new Vector2(0.5f), new Vector2(190), new Vector2(0, 560), Palette.Panel);
+        Ui.Icon("Ground", ring.Transform, Icons.Dot, new Vector2(0.5f), new Vector2(160), Vector2.Zero, Palette.ButtonOrange);
+        Ui.Icon("Glyph", ring.Transform, Icons.Coin, new Vector2(0.5f), new Vector2(110), Vector2.Zero);
         Ui.Caption("Title", card, "翻牌赢金币", 80, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(900, 120));
         Ui.Caption("Hint", card, "前两张免费，第三张看视频", 44, new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(900, 80));
 
