@@ -10,6 +10,8 @@ public static class SharePopups
     /// <summary>The screenshot's frame on the share page: the game's own 9:16.</summary>
     private static readonly Vector2 ShotSize = new(594, 1056);
 
+    private static readonly Engine.Rendering.Color ShareBackdrop = Engine.Rendering.Color.Hex("#1F2E3D");
+
     public static void Build(PlanManager plan)
     {
         var parent = plan._Canvas!.Transform;
@@ -20,6 +22,9 @@ public static class SharePopups
     private static CaptureScreens SharePage(Transform parent)
     {
         var page = Ui.CardPage("SharePage", parent, new Vector2(900, 1600), out var card);
+
+        // It opens over other popups (the win page's wheel): its backdrop hides them instead of dimming them.
+        page.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Color = ShareBackdrop;
         Ui.Caption("Title", card, "分享精彩瞬间", 80, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(820, 120));
         var frame = Ui.RoundedPanel("Frame", card, Palette.Panel, new Vector2(0.5f, 0.53f), ShotSize + new Vector2(36), Vector2.Zero);
         frame.RaycastTarget = false;

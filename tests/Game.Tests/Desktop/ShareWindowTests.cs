@@ -9,7 +9,7 @@ public sealed class ShareWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    // The bot clears level 1; its last sub-level takes the level's picture, the share page opens with it (the
+    // The bot clears level 1; its last sub-level takes the level's picture (its biggest sweep's frame), the share page opens with it (the
     // launcher's word waits for it), the bot looks and shares, and the desktop saves what the window drew.
     [SkippableFact]
     public void A_level_takes_its_picture_from_the_window_and_the_share_saves_it_as_a_png()
@@ -37,6 +37,7 @@ public sealed class ShareWindowTests : IDisposable
         Assert.Equal((540, 960), (png.Width, png.Height));
         var colours = new HashSet<(byte, byte, byte)>();
         var opaque = true;
+        var vivid = 0;
         for (var y = 0; y < png.Height; y += 4)
         {
             for (var x = 0; x < png.Width; x += 4)
@@ -44,10 +45,14 @@ public sealed class ShareWindowTests : IDisposable
                 var p = png[x, y];
                 colours.Add((p.R, p.G, p.B));
                 opaque &= p.A == 255;
+                vivid += Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 80 ? 1 : 0;
             }
         }
 
         Assert.True(colours.Count > 40, $"only {colours.Count} colours: a blank picture");
         Assert.True(opaque);
+
+        // A moment worth sharing: the biggest sweep's frame, full of bubbles, not the emptied level at its end.
+        Assert.True(vivid > 700, $"only {vivid} vivid samples: the picture shows an almost empty level");
     }
 }
