@@ -12,12 +12,22 @@ namespace Orvane.Scenes;
 /// </summary>
 internal static class MainPage
 {
+    private static readonly Color Veil = Color.Hex("#1E3A5A").WithAlpha(0.14f);
+    private static readonly Color TitleDrop = Color.Hex("#1E4F8C");
+
     public static void Build(UIManager ui, Transform canvas)
     {
         var page = Pages.Page("MainPage", canvas, popup: true);
         ui.mainPage = page.GameObject;
         PopupMotion.AddTo(page.GameObject);
 
+        // A light veil: the level stays bright behind the first screen, the buttons still stand off it.
+        page.GetChild(0).GameObject.GetComponent<Image>()!.Color = Veil;
+
+        // The title: white, heavy, on a deep blue drop that lifts it off the pale sky.
+        var drop = Ui.Caption("TitleDrop", page, "Orvane", 170, new Vector2(0.5f, 0.78f), new Vector2(0, -12), new Vector2(1000, 240));
+        drop.Color = TitleDrop;
+        Ui.Embolden(drop);
         var title = Ui.Caption("Title", page, "Orvane", 170, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 240));
         title.Color = Color.White;
         Ui.Embolden(title);
