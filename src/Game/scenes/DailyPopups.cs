@@ -146,7 +146,8 @@ public static class DailyPopups
 
         var (gold, skin) = (prizes[day]._Gold, prizes[day]._PropID > 0);
         var coins = gold > 0 ? "×" + gold.ToString(CultureInfo.InvariantCulture) : "";
-        return skin && gold > 0 ? $"{Text("新皮肤")} {coins}" : skin ? Text("新皮肤") : coins;
+        // A skin and coins both: the coins are added, not a count of skins.
+        return skin && gold > 0 ? $"{Text("新皮肤")} + {gold.ToString(CultureInfo.InvariantCulture)}" : skin ? Text("新皮肤") : coins;
     }
 
     private static Sprite PrizePicture(IReadOnlyList<PlanManager._Day7RewardType> prizes, int day) =>

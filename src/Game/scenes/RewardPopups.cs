@@ -92,8 +92,9 @@ public static class RewardPopups
             var open = cell.GameObject.AddComponent<Button>();
             open.TargetGraphic = cell;
             Ui.Default(open);
-            Ui.Icon("Picture", cell.Transform, "chest", new Vector2(0.5f, 0.58f), new Vector2(170), Vector2.Zero);
-            var amount = Ui.Label("Amount", cell.Transform, "0", 56, new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(250, 70));
+            // The picture keeps above the prize's number once the chest opens.
+            Ui.Icon("Picture", cell.Transform, "chest", new Vector2(0.5f, 0.63f), new Vector2(150), Vector2.Zero);
+            var amount = Ui.Label("Amount", cell.Transform, "0", 52, new Vector2(0.5f, 0.13f), Vector2.Zero, new Vector2(250, 64));
             Ui.Embolden(amount);
             Ui.Icon("Video", cell.Transform, Icons.Video, new Vector2(0.82f, 0.82f), new Vector2(80), Vector2.Zero, Palette.ButtonVideo);
         }
