@@ -30,8 +30,8 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 public static class TextLayout
 {
-    private const string Closing = "。，、！？：；）」』】〉》〕〗〙〛〞”’．,.!?:;)]}%…‥・ーゝゞ々";
-    private const string Opening = "（「『【〈《〔〖〘〚〝“‘([{";
+    private const string Closing = "。，、！？：；）」』】〉》〕\u3017\u3019\u301B\u301E”’\uFF0E,.!?:;)]}%…\u2025\u30FB\u30FC\u309D\u309E\u3005";
+    private const string Opening = "（「『【〈《〔\u3016\u3018\u301A\u301D“‘([{";
 
     /// <summary>Whether a line may end before index <paramref name="at"/> of <paramref name="text"/>.</summary>
     public static bool CanBreakBefore(string text, int at) =>

@@ -18,6 +18,7 @@ internal static class PlayPage
     public const float HintY = 260f;
 
     private const float Top = -64f;
+    private static readonly Color PraiseInk = Color.Hex("#A04A00");
     private const float Side = 64f;
 
     public static void Build(UIManager ui, Transform canvas, int subLevelCount)
@@ -47,7 +48,7 @@ internal static class PlayPage
         var face = Ui.RoundedPanel("Face", awesome.Transform, Palette.PanelCream, new Vector2(0.5f), new Vector2(608, 150), new Vector2(0, 8));
         face.RaycastTarget = false;
         var praise = Ui.Caption("Text", face.Transform, "太棒了！", 96, new Vector2(0.5f), new Vector2(0, 2), new Vector2(590, 140));
-        praise.Color = Palette.ButtonOrange;
+        praise.Color = PraiseInk;
         Ui.Embolden(praise);
         PopupMotion.AddTo(awesome.GameObject);
         awesome.GameObject.SetActive(false);
