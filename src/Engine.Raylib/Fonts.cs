@@ -38,7 +38,9 @@ internal sealed unsafe class Fonts : ITextMeasurer, IDisposable
         if (ttf is not null && Assets.Exists("Fonts/charset.txt"))
         {
             _charset = Codepoints(Assets.ReadAllText("Fonts/charset.txt"));
-            BaseSize = _charset.Count > 1500 ? 48 : 96;
+            // Glyphs are rasterised only as they are first shown, so even a large set can be baked big enough for
+            // titles to stay sharp on a 1080 × 1920 window; smaller text comes from the atlas's mipmaps.
+            BaseSize = 96;
             var size = 0;
             _ttf = Rl.Raylib.LoadFileData(Assets.FullPath(ttf), ref size);
             _ttfSize = size;

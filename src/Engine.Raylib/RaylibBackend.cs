@@ -299,6 +299,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
             Rl.Raylib.ClearBackground(Space.ToRl(camera.ClearColor));
             _scene.Draw(_list, camera, camera.Aspect);
             Rl.Raylib.EndTextureMode();
+            camera.TargetTexture!.MarkDrawn();
         }
 
         var w = (int)_viewport.Width;

@@ -82,9 +82,10 @@ internal sealed unsafe class Textures : IDisposable
             Rl.Raylib.UnloadTexture(gpu);
         }
 
-        foreach (var (gpu, _) in _targets.Values)
+        foreach (var (texture, (gpu, _)) in _targets)
         {
             Rl.Raylib.UnloadRenderTexture(gpu);
+            texture.MarkPictureLost();
         }
 
         _images.Clear();

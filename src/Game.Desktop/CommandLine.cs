@@ -30,6 +30,7 @@ internal sealed class CommandLine
         .Flag("no-ui", "draw the play alone, without pages, HUD or popups (for pictures of levels)", o => o.NoUi = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
         .Flag("shop", "open the skin shop once the level has started", o => o.Shop = true)
+        .Flag("reload", "load the level again once its main page is up, as Retry does (--shop then opens the shop after it)", o => o.Reload = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))
         .Option("shock-waves", "N", "level scenes: hold N still shock waves (0 to 8) beside the start, to look at and time the distortion", (o, v) => o.ShockWaves = NonNegative(v) is var n and <= 8 ? n : throw Bad("a whole number from 0 to 8"))
         .Option("bombs", "N", "level scenes: N bombs (0 to 8) go off beside the start when play begins", (o, v) => o.Bombs = NonNegative(v) is var n and <= 8 ? n : throw Bad("a whole number from 0 to 8"))

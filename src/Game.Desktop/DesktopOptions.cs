@@ -57,6 +57,9 @@ internal sealed class DesktopOptions
     /// <summary>Open the skin shop once the level has started.</summary>
     public bool Shop { get; set; }
 
+    /// <summary>Load the level again once it is up, as Retry does (with <see cref="Shop"/>, the shop opens after that).</summary>
+    public bool Reload { get; set; }
+
     /// <summary>Start at this level instead of the saved one.</summary>
     public int? Level { get; set; }
 

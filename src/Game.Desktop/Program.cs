@@ -317,11 +317,22 @@ internal static class Program
             runtime.Scenes.DontDestroyOnLoad(preview);
         }
 
-        if (options.Shop)
+        void OpenShop()
         {
             var opener = new GameObject(runtime, "ShopOpener");
             opener.AddComponent<Orvane.UI.ShopOpener>();
             runtime.Scenes.DontDestroyOnLoad(opener);
+        }
+
+        if (options.Reload)
+        {
+            var reload = new GameObject(runtime, "ReloadOnce");
+            reload.AddComponent<ReloadOnce>().then = options.Shop ? OpenShop : null;
+            runtime.Scenes.DontDestroyOnLoad(reload);
+        }
+        else if (options.Shop)
+        {
+            OpenShop();
         }
     }
 

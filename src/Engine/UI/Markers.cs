@@ -16,7 +16,10 @@ public sealed class Popup : Behaviour
 {
 }
 
-/// <summary>Marks the button that closes its page; Escape (a gamepad's B) clicks the topmost active one.</summary>
+/// <summary>
+/// Marks the button that closes its page: Escape (a gamepad's B) clicks it when its page is the topmost popup (or,
+/// outside any popup, when no popup is open). A popup without one keeps Escape to itself.
+/// </summary>
 public sealed class CloseButton : Behaviour
 {
 }

@@ -23,9 +23,20 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 /// <summary>One laid-out line: a range of the string and its width.</summary>
 public readonly record struct TextLine(int Start, int Length, float Width);
 
-/// <summary>Line breaking shared by layout and drawing: at newlines, and where wrapping is on, at spaces or between wide characters.</summary>
+/// <summary>
+/// Line breaking shared by layout and drawing: at newlines, and where wrapping is on, at spaces or between wide
+/// characters. As Chinese is set, no line starts with closing punctuation and none ends with opening punctuation:
+/// the character before goes down with it (only a line with no other break is cut there).
+/// </summary>
 public static class TextLayout
 {
+    private const string Closing = "。，、！？：；）」』】〉》〕\u3017\u3019\u301B\u301E”’\uFF0E,.!?:;)]}%…\u2025\u30FB\u30FC\u309D\u309E\u3005";
+    private const string Opening = "（「『【〈《〔\u3016\u3018\u301A\u301D“‘([{";
+
+    /// <summary>Whether a line may end before index <paramref name="at"/> of <paramref name="text"/>.</summary>
+    public static bool CanBreakBefore(string text, int at) =>
+        at > 0 && at < text.Length && !Closing.Contains(text[at]) && !Opening.Contains(text[at - 1]);
+
     public static bool IsWide(int c) =>
         c is (>= 0x1100 and <= 0x115F) or (>= 0x2E80 and <= 0xA4CF) or (>= 0xAC00 and <= 0xD7A3)
             or (>= 0xF900 and <= 0xFAFF) or (>= 0xFE30 and <= 0xFE4F) or (>= 0xFF00 and <= 0xFF60)
@@ -86,7 +97,7 @@ public static class TextLayout
             }
             else if (IsWide(c))
             {
-                if (i > lineStart)
+                if (i > lineStart && CanBreakBefore(text, i))
                 {
                     breakAt = i;
                     widthAtBreak = width;
@@ -95,7 +106,7 @@ public static class TextLayout
 
             width += advance;
             i += len;
-            if (IsWide(c) && i < text.Length)
+            if (IsWide(c) && CanBreakBefore(text, i))
             {
                 breakAt = i;
                 widthAtBreak = width;

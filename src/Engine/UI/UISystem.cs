@@ -19,7 +19,7 @@ public sealed class UISystem : IEngineSystem
     private readonly List<Canvas> _ordered = [];
     private readonly List<UIDraw> _draws = [];
     private readonly List<Hit> _hits = [];
-    private readonly List<CloseButton> _closeButtons = [];
+    private readonly List<(CloseButton Button, Popup? Page)> _closeButtons = [];
     private readonly List<(DefaultButton Button, Popup? Page)> _defaultButtons = [];
     private Popup? _topPopup;
     private Runtime? _runtime;
@@ -192,28 +192,28 @@ public sealed class UISystem : IEngineSystem
 
                 break;
             case InputEventKind.KeyDown when e.Key is Key.Escape or Key.GamepadB:
-                // Only the keyboard's Escape goes on to the host when no page takes it.
-                EscapeUnclaimed = e.Key == Key.Escape;
-                for (var i = _closeButtons.Count - 1; i >= 0; i--)
+                // Escape closes the topmost popup when it has a way out; an open popup keeps it from the host either way,
+                // and only the keyboard's Escape goes on to the host when no page takes it.
+                EscapeUnclaimed = e.Key == Key.Escape && !_popupOpen;
+                if (TopButton(_closeButtons) is { } close)
                 {
-                    if (_closeButtons[i].GetComponent<Button>() is { } b && b.IsInteractable())
-                    {
-                        EscapeUnclaimed = false;
-                        Call(b.OnClick.Invoke, b);
-                        break;
-                    }
+                    EscapeUnclaimed = false;
+                    Call(close.OnClick.Invoke, close);
                 }
 
                 break;
         }
     }
 
-    // The last default button of the topmost popup, or of the screen when no popup is open.
-    private Button? TopDefaultButton()
+    private Button? TopDefaultButton() => TopButton(_defaultButtons);
+
+    // The last interactable marked button of the topmost popup, or of the screen when no popup is open.
+    private Button? TopButton<T>(List<(T Marker, Popup? Page)> marked)
+        where T : Behaviour
     {
-        for (var i = _defaultButtons.Count - 1; i >= 0; i--)
+        for (var i = marked.Count - 1; i >= 0; i--)
         {
-            var (marker, page) = _defaultButtons[i];
+            var (marker, page) = marked[i];
             if (page == _topPopup && marker.GetComponent<Button>() is { } b && b.IsInteractable())
             {
                 return b;
@@ -392,7 +392,7 @@ public sealed class UISystem : IEngineSystem
 
         if (parts.Close is { Enabled: true } close)
         {
-            _closeButtons.Add(close);
+            _closeButtons.Add((close, page));
         }
 
         var rt = t.Listener as RectTransform;

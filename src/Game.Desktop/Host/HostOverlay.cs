@@ -70,12 +70,17 @@ public sealed class HostOverlay : Behaviour
         _panel.AddComponent<Popup>();
 
         _card = RectTransform.Create("Card", _panel.Transform);
-        _card.GameObject.AddComponent<Image>().Color = Card;
+        // Rounded like every panel of the game, though it stands in for the phone's own screens.
+        var card = _card.GameObject.AddComponent<Image>();
+        card.Color = Card;
+        Orvane.Scenes.Ui.MakeRounded(card);
         _title = Label("Title", _card, new Vector2(0.5f, 1f), new Vector2(820f, 140f), new Vector2(0f, -60f), 64f);
         _body = Label("Body", _card, new Vector2(0.5f, 0.5f), new Vector2(820f, 400f), Vector2.Zero, 52f);
 
         var close = RectTransform.Create("Close", _card.Transform).Place(new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 50f));
-        close.GameObject.AddComponent<Image>().Color = CloseColor;
+        var face = close.GameObject.AddComponent<Image>();
+        face.Color = CloseColor;
+        Orvane.Scenes.Ui.MakeRounded(face);
         _close = close.GameObject.AddComponent<Button>();
         close.GameObject.AddComponent<Engine.UI.CloseButton>();
         _close.OnClick.AddListener(_host.Close);

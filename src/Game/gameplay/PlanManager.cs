@@ -29,6 +29,25 @@ public partial class PlanManager : Behaviour
         StartCoroutine(RequestOpenInfo());
     }
 
-    /// <summary>Takes the next finished frame as the picture to share; without a window nothing is drawn, so nothing is taken.</summary>
-    public void SetCapture() => RenderSystem.Of(GameObject.Runtime).RequestCapture(this, frame => screenShot = frame);
+    // The best moment so far of this level, kept until the picture is taken.
+    private Texture2D? _keptFrame;
+
+    /// <summary>
+    /// Takes the picture to share: the frame kept by <see cref="KeepFrame"/> if there is one, else the next finished
+    /// frame. Without a window nothing is drawn, so nothing is taken.
+    /// </summary>
+    public void SetCapture()
+    {
+        if (_keptFrame is { } kept)
+        {
+            screenShot = kept;
+            _keptFrame = null;
+            return;
+        }
+
+        RenderSystem.Of(GameObject.Runtime).RequestCapture(this, frame => screenShot = frame);
+    }
+
+    /// <summary>Keeps the next finished frame as the best moment yet, for the next <see cref="SetCapture"/>.</summary>
+    public void KeepFrame() => RenderSystem.Of(GameObject.Runtime).RequestCapture(this, frame => _keptFrame = frame);
 }

@@ -9,6 +9,8 @@ namespace Orvane;
 public partial class Rotator
 {
     private const int CaptureThreshold = 10;
+    private const int KeepThreshold = 4;
+    private int biggestSweep;
     private readonly RaycastHit[] sweepHits = new RaycastHit[256];
     private readonly List<Collider> touched = new(64);
 
@@ -60,6 +62,13 @@ public partial class Rotator
                     touched.Add(collider);
                 }
             }
+        }
+
+        // The biggest sweep yet is the picture worth sharing: its frame, bubbles bursting, waits for the capture.
+        if (touched.Count >= KeepThreshold && touched.Count > biggestSweep && !hasCapture)
+        {
+            biggestSweep = touched.Count;
+            PlanManager.Instance?.KeepFrame();
         }
 
         if (touched.Count > CaptureThreshold)

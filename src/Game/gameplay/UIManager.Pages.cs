@@ -114,9 +114,31 @@ public partial class UIManager
         currentLevelCompleteCount++;
         AppVars.Instance?.CheckOrSetWinLevelDay();
         yield return RunWin();
+
+        // An offer may end with its popup still up (the wheel offers another spin): the page enters, with its
+        // burst and sound, once that has gone, never under it.
+        yield return new WaitUntil(() => !OfferShowing());
         GameUtils.ADHelper_ShowChaping();
         ManagersControl.Instance?.uiManager?.PlaySound("章节胜利");
         winPage?.SetActive(true);
+    }
+
+    private static bool OfferShowing()
+    {
+        if (PlanManager.Instance?._Canvas is not { } canvas)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < canvas.Transform.ChildCount; i++)
+        {
+            if (canvas.Transform.GetChild(i).GameObject is { ActiveSelf: true } child && child.GetComponent<Engine.UI.Popup>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private IEnumerator ShowFailPage()

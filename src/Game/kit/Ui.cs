@@ -87,15 +87,30 @@ public static class Ui
 
     /// <summary>
     /// A popup page: full screen, dimmed, with a rounded cream card of <paramref name="size"/> in its middle
-    /// that enters and leaves with <see cref="PopupMotion"/>.
+    /// that enters and leaves with <see cref="PopupMotion"/>. Space and Enter go to its default button, Escape to its close button.
     /// </summary>
     public static GameObject CardPage(string name, Transform? parent, Vector2 size, out Transform card)
     {
         var page = RectTransform.Create(name, parent).FillParent().GameObject;
+        page.AddComponent<Popup>();
         Backdrop(page.Transform);
         card = RoundedPanel("Card", page.Transform, Palette.PanelCream, new Vector2(0.5f), size, Vector2.Zero).Transform;
         PopupMotion.AddTo(page, card);
         return page;
+    }
+
+    /// <summary>Marks the button that Space and Enter click on its popup.</summary>
+    public static Button Default(Button button)
+    {
+        button.GameObject.AddComponent<DefaultButton>();
+        return button;
+    }
+
+    /// <summary>Marks the button that Escape clicks on its popup.</summary>
+    public static Button Closes(Button button)
+    {
+        button.GameObject.AddComponent<CloseButton>();
+        return button;
     }
 
     /// <summary>A full-screen 50 % black layer that dims the page behind and keeps taps from reaching it.</summary>

@@ -45,12 +45,12 @@ public static class DailyPopups
         Cell(seventh, 6, prizes, new Vector2(850, 280), new Vector2(230, 0), new Vector2(380, 55), new Vector2(380, -50), 64);
 
         var buttons = Rows(panel, new Vector2(0, -570), new Vector2(900, 330));
-        day7._ButtonGet = Ui.Button("ButtonGet", buttons, Text("领取"), Palette.ButtonGo, Centre, new Vector2(420, 150));
+        day7._ButtonGet = Ui.Default(Ui.Button("ButtonGet", buttons, Text("领取"), Palette.ButtonGo, Centre, new Vector2(420, 150)));
         day7._ButtonDouble = Ui.Button("ButtonDouble", buttons, Text("双倍领取"), Palette.ButtonVideo, Centre, new Vector2(420, 150), icon: Icons.Video);
         day7._ButtonAdv = Ui.Button("ButtonAdv", buttons, Text("提前领明天"), Palette.ButtonVideo, Centre, new Vector2(420, 150), icon: Icons.Video);
         day7._ButtonTomorrow = Ui.Button("ButtonTomorrow", buttons, Text("明天再来"), Palette.ButtonBlue, Centre, new Vector2(420, 150), fontSize: 52);
         day7._ButtonClose = CloseButton(panel, new Vector2(960, 1560));
-        day7._ButtonTomorrow.GameObject.AddComponent<CloseButton>();
+        Ui.Closes(Ui.Default(day7._ButtonTomorrow));
 
         day7.ContentObject = content.GameObject;
         day7.Day7Object = seventh.GameObject;
@@ -94,10 +94,10 @@ public static class DailyPopups
         art.GameObject.AddComponent<TurnWith>().target = disc.Transform;
         Ui.Icon("Pointer", panel, Pointer, Centre, new Vector2(130), new Vector2(0, 495));
         var buttons = Rows(panel, new Vector2(0, -455), new Vector2(900, 170));
-        wheel._ButtonLuck = Ui.Button("ButtonLuck", buttons, Text("免费转"), Palette.ButtonGo, Centre, new Vector2(560, 150));
+        wheel._ButtonLuck = Ui.Default(Ui.Button("ButtonLuck", buttons, Text("免费转"), Palette.ButtonGo, Centre, new Vector2(560, 150)));
         wheel._ButtonVideo = Ui.Button("ButtonVideo", buttons, Text("再转一次"), Palette.ButtonVideo, Centre, new Vector2(560, 150), icon: Icons.Video);
         wheel._ButtonTomorrow = Ui.Button("ButtonTomorrow", buttons, Text("明天再来"), Palette.ButtonBlue, Centre, new Vector2(560, 150));
-        wheel._ButtonTomorrow.GameObject.AddComponent<CloseButton>();
+        Ui.Closes(Ui.Default(wheel._ButtonTomorrow));
         Label("AllWon", wheel._ButtonTomorrow.Transform, Text("今天的奖品都领完了"), 44, new Vector2(0, -125), new Vector2(880, 70), SoftText);
         wheel._ButtonClose = CloseButton(panel, size);
         wheel._PanBg = disc.Transform;
@@ -146,7 +146,8 @@ public static class DailyPopups
 
         var (gold, skin) = (prizes[day]._Gold, prizes[day]._PropID > 0);
         var coins = gold > 0 ? "×" + gold.ToString(CultureInfo.InvariantCulture) : "";
-        return skin && gold > 0 ? $"{Text("新皮肤")} {coins}" : skin ? Text("新皮肤") : coins;
+        // A skin and coins both: the coins are added, not a count of skins.
+        return skin && gold > 0 ? $"{Text("新皮肤")} + {gold.ToString(CultureInfo.InvariantCulture)}" : skin ? Text("新皮肤") : coins;
     }
 
     private static Sprite PrizePicture(IReadOnlyList<PlanManager._Day7RewardType> prizes, int day) =>

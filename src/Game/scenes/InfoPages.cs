@@ -43,7 +43,9 @@ public static class InfoPages
     public static Template AboutPage(Transform privacyParent) => new("AboutPage", () =>
     {
         var page = Ui.CardPage("AboutPage", null, new Vector2(900, 780), out var card);
-        page.AddComponent<Button>().TargetGraphic = page.GetComponentInChildren<Image>();
+        var tap = page.AddComponent<Button>();
+        tap.TargetGraphic = page.GetComponentInChildren<Image>();
+        Ui.Closes(Ui.Default(tap));
         Label("Title", card, "关于", 84, new Vector2(0.5f, 0.86f), new Vector2(820, 120));
         var name = Ui.Label("Name", card, "Orvane", 100, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(820, 140));
         Ui.Embolden(name);
@@ -82,6 +84,7 @@ public static class InfoPages
 
         var close = Ui.Button("BtnClose", card, "关闭", Palette.ButtonWarm, new Vector2(0.5f, 0.11f), new Vector2(480, 150));
         Ui.Localize(Ui.LabelOf(close), "关闭");
+        Ui.Closes(Ui.Default(close));
         var motion = page.GetComponent<PopupMotion>()!;
         close.OnClick.AddListener(() => motion.Close(() => GameObject.Destroy(page)));
         return page;

@@ -12,14 +12,21 @@ namespace Orvane.Scenes;
 /// </summary>
 internal static class MainPage
 {
+    private static readonly Color Veil = Color.Hex("#1E3A5A").WithAlpha(0.14f);
+    private static readonly Color TitleInk = Color.Hex("#1E4F8C");
+
     public static void Build(UIManager ui, Transform canvas)
     {
         var page = Pages.Page("MainPage", canvas, popup: true);
         ui.mainPage = page.GameObject;
         PopupMotion.AddTo(page.GameObject);
 
+        // A light veil: the level stays bright behind the first screen, the buttons still stand off it.
+        page.GetChild(0).GameObject.GetComponent<Image>()!.Color = Veil;
+
+        // The title: heavy deep blue, which reads on the bright sky the light veil leaves.
         var title = Ui.Caption("Title", page, "Orvane", 170, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 240));
-        title.Color = Color.White;
+        title.Color = TitleInk;
         Ui.Embolden(title);
 
         (ui.btnSpeed, ui.speedImg) = Boost("Speed", page, "速度提升", Icons.Speed, new Vector2(-250, 0));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Orvane.Scenes;
@@ -24,6 +25,11 @@ public static class OnlineRewardWidget
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         Ui.Icon("Coin", button.Transform, Icons.Coin, new Vector2(0.5f), new Vector2(100), Vector2.Zero);
+        // What the badge is: its name on a tag above it.
+        var tag = Ui.RoundedPanel("NameTag", widget.Transform, Palette.ButtonGo, new Vector2(0.5f, 1f), new Vector2(230, 58), new Vector2(0, 6));
+        tag.RaycastTarget = false;
+        var name = Ui.Caption("Name", tag.Transform, "在线奖励", 36, new Vector2(0.5f), Vector2.Zero, new Vector2(220, 54));
+        name.Color = Color.White;
         var pill = Ui.RoundedPanel("AmountPill", widget.Transform, Palette.Panel, new Vector2(0.5f, 0f), new Vector2(200, 76), new Vector2(0, 10));
         pill.RaycastTarget = false;
         var amount = Ui.Label("Amount", pill.Transform, "0", 52, new Vector2(0.5f), Vector2.Zero, new Vector2(190, 72));
@@ -37,6 +43,7 @@ public static class OnlineRewardWidget
         Ui.Embolden(total);
         var get = Ui.Button("BtnGet", card, "领取", Palette.ButtonGo, new Vector2(0.5f, 0.32f), new Vector2(560, 150));
         Ui.Localize(Ui.LabelOf(get), "领取");
+        Ui.Default(get);
         var video = Ui.Button("BtnVideo", card, "双倍领取", Palette.ButtonVideo, new Vector2(0.5f, 0.13f), new Vector2(560, 150), Vector2.Zero, Icons.Video);
         Ui.Localize(Ui.LabelOf(video), "双倍领取");
         dialog.SetActive(false);

@@ -18,6 +18,7 @@ internal static class PlayPage
     public const float HintY = 260f;
 
     private const float Top = -64f;
+    private static readonly Color PraiseInk = Color.Hex("#A04A00");
     private const float Side = 64f;
 
     public static void Build(UIManager ui, Transform canvas, int subLevelCount)
@@ -30,7 +31,7 @@ internal static class PlayPage
         coins.GameObject.AddComponent<BalanceTextUI>();
 
         var bubbles = Ui.NumberLabel("BallCount", page, Icons.Dot, new Vector2(0, 1), new Vector2(Side + 16, Top - 100), 220, 76);
-        bubbles.Transform.Parent!.GetChild(0).GameObject.GetComponent<Image>()!.Color = Palette.Bubbles[1];
+        BubbleIcon(bubbles.Transform.Parent!.GetChild(0).GameObject.GetComponent<Image>()!);
         bubbles.GameObject.AddComponent<BallCountTextUI>();
 
         Level(page, subLevelCount);
@@ -41,14 +42,26 @@ internal static class PlayPage
         ui.safeClickTip = safe.GameObject;
         safe.GameObject.SetActive(false);
 
-        var awesome = Ui.RoundedPanel("AwesomePic", page, Palette.ButtonOrange, new Vector2(0.5f, 1), new Vector2(620, 170), new Vector2(0, Top - 300));
+        // The praise: a cream kit panel on an orange rim and lip, the word in heavy orange.
+        var awesome = Ui.RoundedPanel("AwesomePic", page, Palette.ButtonOrange, new Vector2(0.5f, 1), new Vector2(640, 190), new Vector2(0, Top - 300));
         awesome.RaycastTarget = false;
-        var praise = Ui.Caption("Text", awesome.Transform, "太棒了！", 96, new Vector2(0.5f), new Vector2(0, 4), new Vector2(600, 150));
-        praise.Color = Color.White;
+        var face = Ui.RoundedPanel("Face", awesome.Transform, Palette.PanelCream, new Vector2(0.5f), new Vector2(608, 150), new Vector2(0, 8));
+        face.RaycastTarget = false;
+        var praise = Ui.Caption("Text", face.Transform, "太棒了！", 96, new Vector2(0.5f), new Vector2(0, 2), new Vector2(590, 140));
+        praise.Color = PraiseInk;
         Ui.Embolden(praise);
         PopupMotion.AddTo(awesome.GameObject);
         awesome.GameObject.SetActive(false);
         ui.awesomePic = awesome;
+    }
+
+    // A glossy bubble: the round in a bubble colour, a soft rim and a highlight up on the left.
+    private static void BubbleIcon(Image round)
+    {
+        round.Color = Palette.Bubbles[1];
+        var size = round.RectTransform.SizeDelta;
+        Ui.Icon("Rim", round.Transform, "ring", new Vector2(0.5f), size * 0.94f, Vector2.Zero, Color.White.WithAlpha(0.45f));
+        Ui.Icon("Shine", round.Transform, Icons.Dot, new Vector2(0.5f), size * 0.28f, size * new Vector2(-0.18f, 0.18f), Color.White.WithAlpha(0.9f));
     }
 
     // The level number on a card at the top centre, with one pip per sub-level below it.

@@ -11,7 +11,7 @@ internal static class ResultPages
 {
     private static readonly Vector2 Wide = new(680, 170);
 
-    /// <summary>Title, the tick, the count of levels won this session, next level (the main button) and share.</summary>
+    /// <summary>Title, the tick, the count of levels won this session, the coins the level paid, next level (the main button) and share.</summary>
     public static GameObject BuildWin(UIManager ui, Transform canvas)
     {
         var page = Pages.Page("WinPage", canvas, popup: true);
@@ -24,6 +24,11 @@ internal static class ResultPages
         Ui.Icon("Tick", badge.Transform, Icons.Tick, new Vector2(0.5f), new Vector2(120), Vector2.Zero);
         var count = Ui.Label("WinCount", card, "", 46, new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(820, 70));
         count.GameObject.AddComponent<WinCountText>().key = "本次已过 {0} 关";
+        var paid = Ui.NumberLabel("Paid", card, Icons.Coin, new Vector2(0.5f, 1), new Vector2(0, -590), 360, 120);
+        var roll = paid.GameObject.AddComponent<CounterRoll>();
+        roll.text = paid;
+        roll.prefix = "+";
+        canvas.GameObject.AddComponent<LevelPay>().roll = roll;
 
         var next = Pages.Button("BtnNext", card, "下一关", Palette.ButtonGo, new Vector2(0.5f, 0), Wide, new Vector2(0, 250), fontSize: 68);
         next.GameObject.AddComponent<DefaultButton>();

@@ -25,9 +25,14 @@ public static class RewardPopups
     private static Flop Flop(Transform parent)
     {
         var page = Ui.CardPage("FlopPopup", parent, new Vector2(980, 1120), out var card);
-        // Under the backdrop's own node, so the shine turns behind the card.
-        var fx = RectTransform.Create("Fx", page.Transform.GetChild(0)).Place(new Vector2(0.5f), new Vector2(700), new Vector2(0, 560), new Vector2(0.5f)).GameObject;
-        Ui.Icon("Shine", fx.Transform, "shine", new Vector2(0.5f), new Vector2(700), Vector2.Zero, Palette.Key.WithAlpha(0.7f));
+
+        // A round badge over the card's top edge, as the daily popups have, with a soft shine turning behind it
+        // (under the backdrop's own node, so the card hides its lower half).
+        var fx = RectTransform.Create("Fx", page.Transform.GetChild(0)).Place(new Vector2(0.5f), new Vector2(340), new Vector2(0, 560), new Vector2(0.5f)).GameObject;
+        Ui.Icon("Shine", fx.Transform, "shine", new Vector2(0.5f), new Vector2(340), Vector2.Zero, Palette.Key.WithAlpha(0.55f));
+        var ring = Ui.Icon("Badge", card, Icons.Dot, new Vector2(0.5f), new Vector2(190), new Vector2(0, 560), Palette.Panel);
+        Ui.Icon("Ground", ring.Transform, Icons.Dot, new Vector2(0.5f), new Vector2(160), Vector2.Zero, Palette.ButtonOrange);
+        Ui.Icon("Glyph", ring.Transform, Icons.Coin, new Vector2(0.5f), new Vector2(110), Vector2.Zero);
         Ui.Caption("Title", card, "翻牌赢金币", 80, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(900, 120));
         Ui.Caption("Hint", card, "前两张免费，第三张看视频", 44, new Vector2(0.5f, 0.79f), Vector2.Zero, new Vector2(900, 80));
 
@@ -39,7 +44,10 @@ public static class RewardPopups
             var at = new Vector2((k - 1) * 305f, 0f);
             var face = Ui.Panel($"Card{k}", buttons.Transform, Color.White, new Vector2(0.5f), new Vector2(285, 410), at);
             face.Sprite = back;
-            face.GameObject.AddComponent<Button>().TargetGraphic = face;
+            // Enter turns the last card still face down.
+            var pick = face.GameObject.AddComponent<Button>();
+            pick.TargetGraphic = face;
+            Ui.Default(pick);
             Ui.Icon("Video", face.Transform, Icons.Video, new Vector2(0.5f, 0.86f), new Vector2(96), Vector2.Zero, Palette.ButtonVideo);
             Ui.Label("Mark", face.Transform, "?", 110, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(200, 140)).Color = Color.White;
 
@@ -52,6 +60,7 @@ public static class RewardPopups
 
         var next = Ui.Button("BtnNext", card, "继续", Palette.ButtonGo, new Vector2(0.5f, 0.1f), new Vector2(480, 150));
         Ui.Localize(Ui.LabelOf(next), "继续");
+        Ui.Closes(Ui.Default(next));
 
         var flop = page.AddComponent<Flop>();
         flop.FxObject = fx;
@@ -79,9 +88,13 @@ public static class RewardPopups
         {
             var at = new Vector2(((k % 3) - 1) * 300f, 330f - ((k / 3) * 290f));
             var cell = Ui.RoundedPanel($"Chest{k}", grid.Transform, Cell, new Vector2(0.5f), new Vector2(270, 260), at);
-            cell.GameObject.AddComponent<Button>().TargetGraphic = cell;
-            Ui.Icon("Picture", cell.Transform, "chest", new Vector2(0.5f, 0.58f), new Vector2(170), Vector2.Zero);
-            var amount = Ui.Label("Amount", cell.Transform, "0", 56, new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(250, 70));
+            // Enter opens the last chest still shut, until the way out shows.
+            var open = cell.GameObject.AddComponent<Button>();
+            open.TargetGraphic = cell;
+            Ui.Default(open);
+            // The picture keeps above the prize's number once the chest opens.
+            Ui.Icon("Picture", cell.Transform, "chest", new Vector2(0.5f, 0.63f), new Vector2(150), Vector2.Zero);
+            var amount = Ui.Label("Amount", cell.Transform, "0", 52, new Vector2(0.5f, 0.13f), Vector2.Zero, new Vector2(250, 64));
             Ui.Embolden(amount);
             Ui.Icon("Video", cell.Transform, Icons.Video, new Vector2(0.82f, 0.82f), new Vector2(80), Vector2.Zero, Palette.ButtonVideo);
         }
@@ -89,6 +102,7 @@ public static class RewardPopups
         var textNum = Ui.Caption("OutOfKeys", card, "钥匙用完了，看视频再开一个", 44, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 70));
         var back = Ui.Button("BtnBack", card, "离开", Palette.ButtonWarm, new Vector2(0.5f, 0.09f), new Vector2(290, 140), new Vector2(-310, 0));
         Ui.Localize(Ui.LabelOf(back), "离开");
+        Ui.Closes(Ui.Default(back));
         var one = Ui.Button("BtnVideo1", card, "+1", Palette.ButtonVideo, new Vector2(0.5f, 0.09f), new Vector2(290, 140), Vector2.Zero, Icons.Key);
         var three = Ui.Button("BtnVideo3", card, "+3", Palette.ButtonVideo, new Vector2(0.5f, 0.09f), new Vector2(290, 140), new Vector2(310, 0), Icons.Key);
         var hint = Ui.Caption("Hint", card, "用钥匙打开宝箱", 44, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 70));
@@ -118,7 +132,7 @@ public static class RewardPopups
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        var tap = Ui.IconButton("BtnTap", card, Icons.Coin, Palette.ButtonOrange, new Vector2(0.5f, 0.3f), 380);
+        var tap = Ui.Default(Ui.IconButton("BtnTap", card, Icons.Coin, Palette.ButtonOrange, new Vector2(0.5f, 0.3f), 380));
         var video = Ui.Icon("Video", card, Icons.Video, new Vector2(0.8f, 0.42f), new Vector2(90), Vector2.Zero, Palette.ButtonVideo);
 
         var quick = page.AddComponent<QuickClick>();

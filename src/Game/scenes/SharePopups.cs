@@ -10,6 +10,8 @@ public static class SharePopups
     /// <summary>The screenshot's frame on the share page: the game's own 9:16.</summary>
     private static readonly Vector2 ShotSize = new(594, 1056);
 
+    private static readonly Engine.Rendering.Color ShareBackdrop = Engine.Rendering.Color.Hex("#1F2E3D");
+
     public static void Build(PlanManager plan)
     {
         var parent = plan._Canvas!.Transform;
@@ -20,6 +22,9 @@ public static class SharePopups
     private static CaptureScreens SharePage(Transform parent)
     {
         var page = Ui.CardPage("SharePage", parent, new Vector2(900, 1600), out var card);
+
+        // It opens over other popups (the win page's wheel): its backdrop hides them instead of dimming them.
+        page.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Color = ShareBackdrop;
         Ui.Caption("Title", card, "分享精彩瞬间", 80, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(820, 120));
         var frame = Ui.RoundedPanel("Frame", card, Palette.Panel, new Vector2(0.5f, 0.53f), ShotSize + new Vector2(36), Vector2.Zero);
         frame.RaycastTarget = false;
@@ -28,8 +33,10 @@ public static class SharePopups
 
         var back = Ui.Button("BtnBack", card, "关闭", Palette.ButtonWarm, new Vector2(0.5f, 0.075f), new Vector2(340, 150), new Vector2(-190, 0));
         Ui.Localize(Ui.LabelOf(back), "关闭");
+        Ui.Closes(back);
         var share = Ui.Button("BtnShare", card, "分享", Palette.ButtonGo, new Vector2(0.5f, 0.075f), new Vector2(340, 150), new Vector2(190, 0));
         Ui.Localize(Ui.LabelOf(share), "分享");
+        Ui.Default(share);
 
         var sharePage = page.AddComponent<CaptureScreens>();
         sharePage._ButtonBack = back;
@@ -62,8 +69,10 @@ public static class SharePopups
 
         var back = Ui.Button("BtnBack", card, "不了谢谢", Palette.ButtonWarm, new Vector2(0.5f, 0.1f), new Vector2(360, 150), new Vector2(-200, 0));
         Ui.Localize(Ui.LabelOf(back), "不了谢谢");
+        Ui.Closes(back);
         var video = Ui.Button("BtnVideo", card, "领取", Palette.ButtonVideo, new Vector2(0.5f, 0.1f), new Vector2(360, 150), new Vector2(200, 0), Icons.Video);
         Ui.Localize(Ui.LabelOf(video), "领取");
+        Ui.Default(video);
 
         var popup = page.AddComponent<UIEnterExtend>();
         popup._ButtonBack = back;

@@ -30,6 +30,7 @@ public class SkinItem : Behaviour, IDataMaker, IToggle
     public GameObject? IAPImg;
     public GameObject? activityImg;
     public GameObject? lockImg;
+    public GameObject? wornMark;
     public StockItemConfig? sd;
     public RawImage? img;
 
@@ -57,6 +58,7 @@ public class SkinItem : Behaviour, IDataMaker, IToggle
     {
         tgOnTrans?.SetActive(IsOn());
         tgOffTrans?.SetActive(!IsOn());
+        wornMark?.SetActive(IsOn());
     }
 
     public void SetData(StockItemConfig data)

@@ -143,6 +143,11 @@ public static class SkinShopBuilder
         var lockBadge = Ui.RoundedPanel("Lock", root.Transform, Palette.Text.WithAlpha(0.85f), new Vector2(1f, 1f), new Vector2(76), new Vector2(-12, -12));
         Ui.Icon("Glyph", lockBadge.Transform, Icons.Lock, new Vector2(0.5f), new Vector2(50), Vector2.Zero);
         item.lockImg = lockBadge.GameObject;
+
+        // The suite the balls wear: the selected cell, marked with a tick as well as its frame.
+        var worn = Ui.Icon("Worn", root.Transform, Icons.Dot, new Vector2(0f, 1f), new Vector2(84), new Vector2(10, -10), Owned);
+        Ui.Icon("Glyph", worn.Transform, Icons.Tick, new Vector2(0.5f), new Vector2(54), Vector2.Zero);
+        item.wornMark = worn.GameObject;
         return root.GameObject;
     });
 

@@ -10,7 +10,8 @@ namespace Orvane.UI;
 /// <summary>
 /// Draws every skin suite once into a texture of its own, for the shop's cells: the model with a stretch of
 /// its line behind it, each on a small stage of its own far from the play area, seen by a camera that draws
-/// only the preview layer. The stages go at the end of the frame that drew them; the pictures last the process.
+/// only the preview layer. The stages go at the end of the frame that drew them; the pictures last the process,
+/// and a picture the backend let go of between levels is drawn again when the next shop is built.
 /// </summary>
 public class SkinPictures : Behaviour
 {
@@ -28,9 +29,9 @@ public class SkinPictures : Behaviour
         var i = 0;
         foreach (var suite in InventoryItem.GetAll<SkinSuiteConfig>())
         {
-            if (suite.picture is null)
+            if (suite.picture is null || suite.picture.PictureLost)
             {
-                suite.picture = new RenderTexture(Size, Size) { Name = suite.GetItemID() + "-picture" };
+                suite.picture ??= new RenderTexture(Size, Size) { Name = suite.GetItemID() + "-picture" };
                 _stages.Add(Stage(suite, StageOrigin + new Vector3(40f * i++, 0f, 0f)));
             }
         }

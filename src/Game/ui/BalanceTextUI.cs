@@ -1,15 +1,17 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.UI;
 using Orvane.Inventories;
+using Orvane.Scenes;
 using Tamsel.Shared;
 
 namespace Orvane.UI;
 
-/// <summary>Shows the purse's coins on its label, redrawn on every change.</summary>
+/// <summary>Shows the purse's coins on its label; each change rolls to the new count.</summary>
 public class BalanceTextUI : ComponentGet<Text>
 {
     public Purse? purse;
+
+    private CounterRoll? _roll;
 
     protected override void Start()
     {
@@ -34,7 +36,9 @@ public class BalanceTextUI : ComponentGet<Text>
     {
         if (Comp is not null && purse is not null)
         {
-            Comp.Value = purse.GetCount().ToString(CultureInfo.InvariantCulture);
+            _roll ??= GetComponent<CounterRoll>() ?? GameObject.AddComponent<CounterRoll>();
+            _roll.text = Comp;
+            _roll.Show(purse.GetCount());
         }
     }
 }

@@ -3,12 +3,22 @@ using Engine.Core;
 
 namespace Orvane.UI;
 
-/// <summary>Turns its object about the world's up axis while a turning button is held: <see cref="speed"/> degrees a frame.</summary>
+/// <summary>
+/// Turns its object about the world's up axis while a turning button is held (<see cref="speed"/> degrees a frame),
+/// or by one step of <see cref="stepDegrees"/> for a click, at <see cref="stepSpeed"/> degrees a second, never past it.
+/// </summary>
 public class RotatePlayerUI : Behaviour
 {
     public float speed = 2f;
+    public float stepDegrees = 45f;
+    public float stepSpeed = 300f;
     public Transform? trans;
     public int turnDir;
+
+    private float _stepLeft;
+
+    /// <summary>Turns one step: 1 to the left, −1 to the right.</summary>
+    public void TurnStep(int dir) => _stepLeft += dir * stepDegrees;
 
     public void TurnLeft() => turnDir = 1;
 
@@ -28,9 +38,23 @@ public class RotatePlayerUI : Behaviour
 
     protected override void Update()
     {
-        if (turnDir != 0 && trans is not null)
+        if (trans is null)
         {
-            trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * turnDir * MathF.PI / 180f) * trans.Rotation;
+            return;
+        }
+
+        var degrees = turnDir * speed;
+        if (_stepLeft != 0f)
+        {
+            var step = MathF.Min(MathF.Abs(_stepLeft), stepSpeed * Time.UnscaledDeltaTime);
+            var turn = MathF.CopySign(step, _stepLeft);
+            _stepLeft -= turn;
+            degrees += turn;
+        }
+
+        if (degrees != 0f)
+        {
+            trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f) * trans.Rotation;
         }
     }
 }

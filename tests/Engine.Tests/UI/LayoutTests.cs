@@ -113,6 +113,13 @@ public class LayoutTests
     [InlineData("hello world", 150f, new[] { "hello", "world" })]
     [InlineData("欢迎来到游戏", 130f, new[] { "欢迎来", "到游戏" })]
     [InlineData("a\n\nb", 1000f, new[] { "a", "", "b" })]
+    // Three wide characters fit in 130: closing punctuation never starts a line, opening punctuation never ends one.
+    [InlineData("连接恢复后续。", 130f, new[] { "连接恢", "复后", "续。" })]
+    [InlineData("你好世，界", 130f, new[] { "你好", "世，界" })]
+    [InlineData("好吗？！对", 130f, new[] { "好", "吗？！", "对" })]
+    [InlineData("一二（三）", 130f, new[] { "一二", "（三）" })]
+    [InlineData("他说「好」了", 130f, new[] { "他说", "「好」", "了" })]
+    [InlineData("。。。。", 130f, new[] { "。。。", "。" })]
     public void Lines_break_at_newlines_spaces_and_between_wide_characters(string text, float width, string[] expected)
     {
         var lines = new List<TextLine>();

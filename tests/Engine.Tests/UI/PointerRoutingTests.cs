@@ -134,6 +134,25 @@ public class PointerRoutingTests
         Assert.False(ui.EscapeUnclaimed);
     }
 
+    [Fact]
+    public void A_popup_without_a_way_out_keeps_escape_from_the_pages_under_it_and_from_the_host()
+    {
+        var s = new UITestScene();
+        var closed = new List<string>();
+        Page(s, "settings", closed);
+        var stuck = s.Box("stuck", Vector2.Zero, new Vector2(600, 600));
+        stuck.GameObject.AddComponent<Popup>();
+
+        var ui = UISystem.Of(s.Runtime);
+        s.Key(Key.Escape);
+        Assert.Empty(closed);
+        Assert.False(ui.EscapeUnclaimed);
+
+        stuck.GameObject.SetActive(false);
+        s.Key(Key.Escape);
+        Assert.Equal(["settings"], closed);
+    }
+
     private static Engine.Core.GameObject Page(UITestScene s, string name, List<string> closed)
     {
         var page = s.Box(name, Vector2.Zero, new Vector2(800, 800));

@@ -44,6 +44,27 @@ public sealed class RewardPopupWindowTests : IDisposable
         {
             Assert.NotEqual(Ink(shots[("zh", word)]), Ink(shots[("en", word)]));
         }
+
+        // The card flip's badge and shine stay below the HUD's level box.
+        foreach (var lang in Languages)
+        {
+            Assert.True(Shine(shots[(lang, "翻牌")], 200, 20, 340, 130) < 40, $"{lang}: the card flip's shine covers the level box");
+        }
+    }
+
+    // Pixels of the warm yellow of the shine in a rectangle.
+    private static int Shine(Png png, int x0, int y0, int x1, int y1)
+    {
+        var warm = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                warm += png[x, y] is { R: > 150, B: < 110 } p && p.R - p.B > 90 ? 1 : 0;
+            }
+        }
+
+        return warm;
     }
 
     private Png Shot(string lang, string? word)

@@ -37,6 +37,7 @@ public sealed class ShareWindowTests : IDisposable
         Assert.Equal((540, 960), (png.Width, png.Height));
         var colours = new HashSet<(byte, byte, byte)>();
         var opaque = true;
+        var vivid = 0;
         for (var y = 0; y < png.Height; y += 4)
         {
             for (var x = 0; x < png.Width; x += 4)
@@ -44,10 +45,14 @@ public sealed class ShareWindowTests : IDisposable
                 var p = png[x, y];
                 colours.Add((p.R, p.G, p.B));
                 opaque &= p.A == 255;
+                vivid += Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 80 ? 1 : 0;
             }
         }
 
         Assert.True(colours.Count > 40, $"only {colours.Count} colours: a blank picture");
         Assert.True(opaque);
+
+        // The level as drawn, full of its bubbles (which moment a level keeps for itself is held headless).
+        Assert.True(vivid > 700, $"only {vivid} vivid samples: the picture shows an almost empty level");
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -225,6 +226,29 @@ public class RotatorTests
         BigCut(game, r);
         BigCut(game, r);
         Assert.Equal(1, game.Capture.Count("截屏..."));
+    }
+
+    // The picture is the frame of the level's biggest sweep, kept until the once-per-level moment takes it.
+    [Fact]
+    public void The_shared_picture_is_the_frame_of_the_biggest_sweep_before_the_capture()
+    {
+        using var game = Running(2);
+        var r = game.Rotator;
+        var render = RenderSystem.Of(game.Runtime);
+        BigCut(game, r, 15);
+        Assert.True(render.CaptureRequested);
+        var biggest = new Texture2D(4, 4);
+        render.DeliverCapture(biggest);
+
+        BigCut(game, r, 6);
+        Assert.False(render.CaptureRequested);
+        game.SubLevels.current!.ClearAll();
+        game.RunUntil(() => game.SubLevels.currentIndex == 2 && r.state == Rotator.RotatorState.Running, 10f);
+        BigCut(game, r);
+        BigCut(game, r);
+        Assert.Equal(1, game.Capture.Count("截屏..."));
+        Assert.Same(biggest, PlanManager.Instance!.screenShot);
+        Assert.False(render.CaptureRequested);
     }
 
     [Fact]

@@ -7,6 +7,16 @@ namespace Game.Tests.Rewards;
 
 public sealed class DailySceneTests
 {
+    // The seventh day gives a skin and 500 coins: the coins read as added, not as a count of skins.
+    [Fact]
+    public void The_seventh_days_label_names_the_skin_and_the_coins_it_adds()
+    {
+        using var game = new GameHost().StartAt(1);
+        var day7 = PlanManager.Instance!._Day7!.Day7Object!;
+        var amount = day7.Transform.Find("Amount")!.GameObject.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal(Orvane.Scenes.Ui.Tr("新皮肤") + " + 500", amount.Value);
+    }
+
     [Fact]
     public void A_level_scene_hands_the_plan_its_popups_and_tables_and_one_win_record_lives_across_levels()
     {

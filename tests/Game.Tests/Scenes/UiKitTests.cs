@@ -42,6 +42,52 @@ public sealed class UiKitTests
         Assert.Equal(1f, group.Alpha, 4);
     }
 
+    [Theory]
+    [InlineData(0f, 100f, 30f, 30f)]
+    [InlineData(0f, 100f, 250f, 100f)]
+    [InlineData(100f, 40f, 25f, 75f)]
+    [InlineData(100f, 40f, 1000f, 40f)]
+    [InlineData(5f, 5f, 1f, 5f)]
+    public void A_roll_step_moves_toward_its_target_and_never_past_it(float from, float to, float step, float expected) =>
+        Assert.Equal(expected, CounterRoll.Toward(from, to, step));
+
+    // The first value shows at once; a change rolls in about 0.4 s through the values between, pulsing once, and a
+    // frame far longer than the roll lands on the target, not beyond it.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(2f)]
+    public void A_counter_rolls_to_its_new_value_and_pulses_once_whatever_the_frame(float frame)
+    {
+        var label = Kit.Label("Count", canvas.Transform, "", 64, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 100));
+        var roll = label.GameObject.AddComponent<CounterRoll>();
+        roll.text = label;
+        roll.prefix = "+";
+        roll.Show(20f);
+        Assert.Equal("+20", label.Value);
+
+        roll.Show(120f);
+        var seen = new List<float>();
+        var peak = 0f;
+        for (var i = 0; i <= (int)MathF.Ceiling(0.6f / frame); i++)
+        {
+            runtime.Frame(frame);
+            seen.Add(roll.Shown);
+            peak = MathF.Max(peak, label.Transform.LocalScale.X);
+        }
+
+        Assert.All(seen, v => Assert.InRange(v, 20f, 120f));
+        Assert.Equal(120f, seen[^1]);
+        Assert.Equal("+120", label.Value);
+        Assert.Equal(1f, label.Transform.LocalScale.X, 3);
+        if (frame < 0.05f)
+        {
+            Assert.Contains(seen, v => v is > 30f and < 110f);
+            Assert.Equal(120f, seen[(int)(0.42f / frame)]);
+            Assert.True(peak > 1.1f, "no pulse");
+        }
+    }
+
     [Fact]
     public void Close_plays_the_leave_then_hides_and_reports_and_a_hidden_page_reports_at_once()
     {

@@ -9,8 +9,11 @@ public sealed class ShopWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [SkippableFact]
-    public void The_shop_shows_the_preview_and_each_cells_suite_in_both_languages()
+    // A level change lets go of the GPU's copies: the cells' pictures must be drawn again, not left blank.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shop_shows_the_preview_and_each_cells_suite_in_both_languages(bool afterReload)
     {
         var why = GameProcess.NoDisplayReason();
         Skip.If(why is not null, why);
@@ -19,7 +22,8 @@ public sealed class ShopWindowTests : IDisposable
         {
             var file = Path.Combine(_dir, $"shop-{lang}.png");
             var data = Path.Combine(_dir, "data-" + lang);
-            var (code, _, stderr) = GameProcess.Run("--shop", "--lang", lang, "--seed", "3", "--data-dir", data, "--frames", "120", "--screenshot", file);
+            string[] reload = afterReload ? ["--reload"] : [];
+            var (code, _, stderr) = GameProcess.Run([.. reload, "--shop", "--lang", lang, "--seed", "3", "--data-dir", data, "--frames", afterReload ? "240" : "120", "--screenshot", file]);
             Assert.True(code == 0, stderr);
             shots[lang] = Png.Read(file);
         }
@@ -29,7 +33,8 @@ public sealed class ShopWindowTests : IDisposable
             Assert.Equal((540, 960), (png.Width, png.Height));
 
             // The preview's middle is the model, not the white panel behind it.
-            Assert.True(Coloured(png, 240, 255, 60, 60) > 0.8, $"{lang}: no model in the preview");
+            // Some suites are striped with white: a third coloured is a model, the bare panel has none.
+            Assert.True(Coloured(png, 240, 255, 60, 60) > 0.3, $"{lang}: no model in the preview");
 
             // The first two rows of cells each show their suite's picture above the buy button, each a different one.
             var pictures = new List<(double R, double G, double B)>();

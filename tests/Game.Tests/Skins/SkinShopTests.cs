@@ -119,7 +119,25 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(ProceduralClips.DanceTrigger, dancer.CurrentState);
         Assert.True(cell.tgOnTrans!.ActiveSelf);
         Assert.Single(Cells(), c => c.IsOn());
+        Assert.Same(cell, Assert.Single(Cells(), c => c.wornMark!.ActiveSelf));
         Assert.Equal(LocalizationManager.GetInstance.GetValue(skin.GetDisplayName()), Caption().Value);
+    }
+
+    // A click on an arrow turns the preview one step (45 degrees) and comes to rest there; holding turns it on.
+    [Theory]
+    [InlineData("BtnLeft", 45f)]
+    [InlineData("BtnRight", -45f)]
+    public void A_click_on_a_preview_arrow_turns_the_model_one_step(string arrow, float degrees)
+    {
+        using var game = new GameHost().StartAt(2);
+        OpenPage(game);
+        var table = GameObject.FindObjectOfType<RotatePlayerUI>()!;
+        Input.Click(Page.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == arrow));
+        game.Run(0.6f);
+        var turned = 2f * MathF.Acos(Math.Clamp(table.Transform.Rotation.W, -1f, 1f)) * 180f / MathF.PI * MathF.Sign(table.Transform.Rotation.Y);
+        Assert.Equal(degrees, turned, 1f);
+        game.Run(0.5f);
+        Assert.Equal(degrees, 2f * MathF.Acos(Math.Clamp(table.Transform.Rotation.W, -1f, 1f)) * 180f / MathF.PI * MathF.Sign(table.Transform.Rotation.Y), 1f);
     }
 
     [Fact]

@@ -7,8 +7,8 @@ namespace Game.Tests.Ui;
 
 public class ContrastTests
 {
-    // Every label of the level's pages against what lies behind it: its nearest coloured ancestor, the dimmed
-    // backdrop of its page, or the sky of the play.
+    // Every label of the level's pages against what lies behind it: its nearest coloured ancestor, the backdrop
+    // of its page, or the sky of the play.
     [Fact]
     public void Every_text_of_the_pages_reads_at_four_and_a_half_to_one_or_better()
     {
@@ -45,9 +45,11 @@ public class ContrastTests
                 return Flatten(image.Color, Palette.Sky);
             }
 
+            // A popup page dims what is behind it with its backdrop (lighter on the first screen).
             if (t.GameObject.GetComponent<Engine.UI.Popup>() is not null)
             {
-                return Flatten(Palette.Dim, Palette.Sky);
+                var backdrop = t.Find("Backdrop")?.GameObject.GetComponent<Image>()?.Color ?? Palette.Dim;
+                return Flatten(backdrop, Palette.Sky);
             }
         }
 

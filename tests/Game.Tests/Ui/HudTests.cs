@@ -73,6 +73,7 @@ public class HudTests
 
         var balance = GameObject.FindObjectOfType<BalanceTextUI>()!;
         GameObject.FindObjectOfType<Purse>()!.UpdateCount(120);
+        game.Run(0.5f);
         Assert.Equal((GameObject.FindObjectOfType<Purse>()!.GetCount()).ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Comp!.Value);
     }
 

@@ -90,6 +90,25 @@ public class PageFlowTests
     }
 
     [Fact]
+    public void The_win_page_rolls_up_the_coins_the_level_paid()
+    {
+        using var game = new GameHost().StartAt(2);
+        var purse = GameObject.FindObjectOfType<Orvane.Inventories.Purse>()!;
+        var before = purse.GetCount();
+        purse.UpdateCount(500);
+        ManagersControl.Instance!.gameManager!.GameStart();
+        game.Run(0.1f);
+
+        // Coins before play are not the level's; those during play are.
+        purse.UpdateCount(35);
+        Win(game);
+        game.Run(0.6f);
+        var paid = purse.GetCount() - before - 500;
+        Assert.True(paid >= 35);
+        Assert.Equal("+" + paid.ToString(System.Globalization.CultureInfo.InvariantCulture), GameObject.Find("Paid")!.GetComponentInChildren<Engine.UI.Text>()!.Value);
+    }
+
+    [Fact]
     public void Wins_are_counted_across_scene_loads_and_next_level_saves_and_moves_on()
     {
         using var game = new GameHost().StartAt(2);

@@ -72,7 +72,7 @@ public class PopupSchedulingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_chest_credits_its_first_chest_and_ends_the_offer_or_ends_it_when_left(bool leave)
+    public void The_chest_credits_its_first_chest_and_ends_the_offer_or_ends_it_when_left_and_the_win_page_follows_it_out(bool leave)
     {
         using var world = new RewardPopupWorld();
         LevelsManager.Instance!.currentLevelIndex = 3;
@@ -86,7 +86,11 @@ public class PopupSchedulingTests
         }
         else
         {
+            // The first chest ends the offer, but the win page waits for the chest to go: under it, it would enter unseen.
             world.Tap(chest.ContentObject!.Transform.GetChild(4).GameObject.GetComponent<Button>()!);
+            world.Game.Run(2f);
+            Assert.False(Ui.winPage!.ActiveSelf);
+            chest._ButtonBack!.OnClick.Invoke();
         }
 
         world.Game.Run(2f);
