@@ -96,6 +96,7 @@ public class StaticsRegistryTests
         public static readonly int[] Array = [1];
         public static readonly List<int> List = [];
         public static readonly AsyncLocal<int> Flow = new();
+        public static readonly PerRuntime<int> PerGame = new(1);
         public static int Plain;
 
         public static int Property { get; set; }

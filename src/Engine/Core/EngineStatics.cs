@@ -19,6 +19,7 @@ public static class EngineStatics
 
         // Counters that only make values unique across the process; never reset.
         "Engine.Core.EngineObject._nextId",
+        "Engine.Core.RuntimeSlots._count",
         "Engine.Platform.RandomSource._created",
 
         // Which callbacks each behaviour type overrides: derived from the types alone.

@@ -21,6 +21,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<IEngineSystem> _systems = [];
     private readonly Dictionary<Type, IEngineSystem> _systemsByType = [];
     private int _holes;
+    private object?[] _slots = [];
 
     public Runtime()
     {
@@ -82,6 +83,19 @@ public sealed partial class Runtime : IDisposable
                 yield return o;
             }
         }
+    }
+
+    /// <summary>The value kept in a <see cref="PerRuntime{T}"/> slot, or null before its first use.</summary>
+    internal object? Slot(int slot) => slot < _slots.Length ? _slots[slot] : null;
+
+    internal void SetSlot(int slot, object value)
+    {
+        if (slot >= _slots.Length)
+        {
+            Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
+        }
+
+        _slots[slot] = value;
     }
 
     /// <summary>Returns the system of this type, creating and registering it on first use.</summary>
@@ -213,6 +227,7 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         Resources.Clear();
+        _slots = [];
         _systems.Clear();
         _systemsByType.Clear();
         if (_currentInFlow.Value == this)

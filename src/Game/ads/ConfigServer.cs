@@ -26,7 +26,9 @@ public static class ConfigServer
     public const long MaxBodyBytes = 4 * 1024;
 
     /// <summary>Under the five seconds the save-slot flow waits, so a dead server costs no more than that wait.</summary>
-    public static TimeSpan RequestTimeout { get => GameStatics.Current.requestTimeout; internal set => GameStatics.Current.requestTimeout = value; }
+    private static readonly PerRuntime<TimeSpan> requestTimeoutSlot = new(DefaultTimeout);
+
+    public static TimeSpan RequestTimeout { get => requestTimeoutSlot.Value; internal set => requestTimeoutSlot.Value = value; }
 
     internal static TimeSpan DefaultTimeout => TimeSpan.FromSeconds(4);
 

@@ -15,13 +15,21 @@ public class PellixAdsManager : Behaviour, IHostMessageReceiver
     public static readonly IReadOnlyList<string> HostMessages =
         [nameof(VideoRewardCallBack), nameof(VideoRewardFail), nameof(SendChannelInfo)];
 
-    public static Action? VideoCallBack { get => Orvane.GameStatics.Current.videoCallBack; set => Orvane.GameStatics.Current.videoCallBack = value; }
+    private static readonly PerRuntime<Action?> videoCallBackSlot = new(null);
 
-    public static Action? VideoFail { get => Orvane.GameStatics.Current.videoFail; set => Orvane.GameStatics.Current.videoFail = value; }
+    public static Action? VideoCallBack { get => videoCallBackSlot.Value; set => videoCallBackSlot.Value = value; }
 
-    public static string ChannelName { get => Orvane.GameStatics.Current.channelName; set => Orvane.GameStatics.Current.channelName = value; }
+    private static readonly PerRuntime<Action?> videoFailSlot = new(null);
 
-    private static PellixAdsManager? _instance { get => Orvane.GameStatics.Current.adsManager; set => Orvane.GameStatics.Current.adsManager = value; }
+    public static Action? VideoFail { get => videoFailSlot.Value; set => videoFailSlot.Value = value; }
+
+    private static readonly PerRuntime<string> channelNameSlot = new("debug");
+
+    public static string ChannelName { get => channelNameSlot.Value; set => channelNameSlot.Value = value; }
+
+    private static readonly PerRuntime<PellixAdsManager?> adsManagerSlot = new(null);
+
+    private static PellixAdsManager? _instance { get => adsManagerSlot.Value; set => adsManagerSlot.Value = value; }
 
     /// <summary>The host's version; empty without a host.</summary>
     public string sdkVer => HostLink.Of(Runtime).Activity?.SdkVersion ?? "";

@@ -20,9 +20,13 @@ public class TdScenes : Behaviour
     /// <summary>Success reports sent for each charge.</summary>
     public const int SuccessReports = 3;
 
-    public static bool IsInit { get => Orvane.GameStatics.Current.tdIsInit; set => Orvane.GameStatics.Current.tdIsInit = value; }
+    private static readonly PerRuntime<bool> tdIsInitSlot = new(true);
 
-    public static TdScenes? instance { get => Orvane.GameStatics.Current.tdScenes; set => Orvane.GameStatics.Current.tdScenes = value; }
+    public static bool IsInit { get => tdIsInitSlot.Value; set => tdIsInitSlot.Value = value; }
+
+    private static readonly PerRuntime<TdScenes?> tdScenesSlot = new(null);
+
+    public static TdScenes? instance { get => tdScenesSlot.Value; set => tdScenesSlot.Value = value; }
 
     public Dictionary<string, int> ChargeDic = [];
     public float _lastTime;

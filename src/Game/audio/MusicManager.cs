@@ -19,7 +19,9 @@ public sealed class MusicManager : Behaviour
     /// <summary>The music's volume while sound is on: half the effects', so they stand out over it.</summary>
     public const float SoundOnMusicVolume = 0.5f;
 
-    private static MusicManager? instance { get => GameStatics.Current.musicManager; set => GameStatics.Current.musicManager = value; }
+    private static readonly PerRuntime<MusicManager?> musicManagerSlot = new(null);
+
+    private static MusicManager? instance { get => musicManagerSlot.Value; set => musicManagerSlot.Value = value; }
 
     public string musicVolumePrefs = "MusicVolume";
     public string soundVolumePrefs = "SoundVolume";

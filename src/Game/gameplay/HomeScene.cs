@@ -7,7 +7,9 @@ namespace Orvane;
 public class HomeScene : Behaviour
 {
     /// <summary>A level to start at instead of the saved one, with the saved progress (the desktop's --level, tests); null plays as saved.</summary>
-    public static int? StartLevel { get => GameStatics.Current.startLevel; set => GameStatics.Current.startLevel = value; }
+    private static readonly PerRuntime<int?> startLevelSlot = new(null);
+
+    public static int? StartLevel { get => startLevelSlot.Value; set => startLevelSlot.Value = value; }
 
     private LazyValue<SavingWrapper> savingWrapper = null!;
 

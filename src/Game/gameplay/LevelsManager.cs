@@ -8,7 +8,9 @@ namespace Orvane;
 /// <summary>Keeps the player's level number across scene loads and loads its scene behind a loading panel.</summary>
 public class LevelsManager : Behaviour
 {
-    private static LevelsManager? _instance { get => GameStatics.Current.levelsManager; set => GameStatics.Current.levelsManager = value; }
+    private static readonly PerRuntime<LevelsManager?> levelsManagerSlot = new(null);
+
+    private static LevelsManager? _instance { get => levelsManagerSlot.Value; set => levelsManagerSlot.Value = value; }
 
     public int currentLevelIndex = -1;
     public GameObject? currentLevelObj;

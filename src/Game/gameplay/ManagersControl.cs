@@ -6,7 +6,9 @@ namespace Orvane.Managers;
 /// <summary>The hub of a level scene; fixes the order in which the managers start.</summary>
 public class ManagersControl : Behaviour
 {
-    public static ManagersControl? Instance { get => GameStatics.Current.managersControl; set => GameStatics.Current.managersControl = value; }
+    private static readonly PerRuntime<ManagersControl?> managersControlSlot = new(null);
+
+    public static ManagersControl? Instance { get => managersControlSlot.Value; set => managersControlSlot.Value = value; }
 
     public GameManager? gameManager;
     public UIManager? uiManager;

@@ -10,9 +10,13 @@ namespace Orvane.Inventories;
 /// </summary>
 public abstract class InventoryItem
 {
-    private static Dictionary<string, InventoryItem>? itemLookupCache { get => GameStatics.Current.itemLookupCache; set => GameStatics.Current.itemLookupCache = value; }
+    private static readonly PerRuntime<Dictionary<string, InventoryItem>?> itemLookupCacheSlot = new(null);
 
-    private static List<Func<IEnumerable<InventoryItem>>> Sources => GameStatics.Current.itemSources;
+    private static Dictionary<string, InventoryItem>? itemLookupCache { get => itemLookupCacheSlot.Value; set => itemLookupCacheSlot.Value = value; }
+
+    private static readonly PerRuntime<List<Func<IEnumerable<InventoryItem>>>> itemSourcesSlot = PerRuntime<List<Func<IEnumerable<InventoryItem>>>>.Fresh(() => [ItemDefinitionFile.LoadAll, SkinSuiteFile.LoadAll]);
+
+    private static List<Func<IEnumerable<InventoryItem>>> Sources => itemSourcesSlot.Value;
 
     public string itemID = "";
     public string displayName = "";

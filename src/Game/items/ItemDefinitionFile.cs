@@ -6,7 +6,7 @@ namespace Orvane.Inventories;
 /// <summary>
 /// Item definitions as JSON files under the assets folder ("Items/coin.json"), one definition a file:
 /// <c>{"type": "currency", "itemID": "coin", "displayName": "钞票", "icon": "Items/coin.png", "stackable": true, "price": 1}</c>.
-/// An item that bubbles can drop names its world object in "pickup" (one of <see cref="Scenes.PickupLook.Names"/>).
+/// An item that bubbles can drop names its world object in "pickup" (one of <see cref="PickupLooks.Names"/>).
 /// </summary>
 public static class ItemDefinitionFile
 {
@@ -45,9 +45,9 @@ public static class ItemDefinitionFile
         }
 
         Engine.Core.Template? pickup = null;
-        if (data.Pickup is { } pickupName && (pickup = Scenes.PickupLook.Named(pickupName)) is null)
+        if (data.Pickup is { } pickupName && (pickup = PickupLooks.Named(pickupName)) is null)
         {
-            throw check.Error("pickup", $"must be one of {string.Join(", ", Scenes.PickupLook.Names.Select(n => $"\"{n}\""))} (is \"{pickupName}\")");
+            throw check.Error("pickup", $"must be one of {string.Join(", ", PickupLooks.Names.Select(n => $"\"{n}\""))} (is \"{pickupName}\")");
         }
 
         item.itemID = data.ItemID;

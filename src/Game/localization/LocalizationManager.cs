@@ -11,7 +11,9 @@ namespace Tamsel.Shared;
 /// </summary>
 public sealed class LocalizationManager
 {
-    private static LocalizationManager? _instance { get => Orvane.GameStatics.Current.localizationManager; set => Orvane.GameStatics.Current.localizationManager = value; }
+    private static readonly PerRuntime<LocalizationManager?> localizationManagerSlot = new(null);
+
+    private static LocalizationManager? _instance { get => localizationManagerSlot.Value; set => localizationManagerSlot.Value = value; }
 
     public LangsData ld;
     public string language = "English";

@@ -15,7 +15,9 @@ public class AppVars : Behaviour, ISaveable
 
     private const float NeverRecorded = -1f;
 
-    public static AppVars? Instance { get => GameStatics.Current.appVars; set => GameStatics.Current.appVars = value; }
+    private static readonly PerRuntime<AppVars?> appVarsSlot = new(null);
+
+    public static AppVars? Instance { get => appVarsSlot.Value; set => appVarsSlot.Value = value; }
 
     public bool hasShowSignIn;
 

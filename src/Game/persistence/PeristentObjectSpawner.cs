@@ -5,7 +5,9 @@ namespace Orvane;
 /// <summary>Creates the object that carries saving and fading, once per process, and keeps it across scene loads.</summary>
 public class PeristentObjectSpawner : Behaviour
 {
-    public static bool hasSpawned { get => GameStatics.Current.hasSpawned; set => GameStatics.Current.hasSpawned = value; }
+    private static readonly PerRuntime<bool> hasSpawnedSlot = new(false);
+
+    public static bool hasSpawned { get => hasSpawnedSlot.Value; set => hasSpawnedSlot.Value = value; }
 
     public Template? persistentObjectPrefab;
 

@@ -22,6 +22,7 @@ public static class LevelSceneBuilder
 
     public static void Build(LevelScene level, LevelMapping mapping, RotatorTuning tuning)
     {
+        PickupLook.Register();
         var theme = LevelTheme.For(Math.Max(0, mapping.Scenes.ToList().IndexOf(level.Name)));
         var (camA, camB) = BuildCameras(theme);
         LevelsManagerRig.Build(mapping);

@@ -8,22 +8,17 @@ namespace Orvane.Scenes;
 /// <summary>The world objects that dropped items become, named by the item files' "pickup" field.</summary>
 public static class PickupLook
 {
-    public const string Key = "key";
-    public const string Bomb = "bomb";
 
     private static readonly Color FlashColor = Color.Hex("#FFE9A8");
     private static readonly Color Ember = Color.Hex("#FF7A2F");
     private static readonly IReadOnlyList<Color> Droplets = [Color.Hex("#FF5C8A"), Color.Hex("#3FA9F5"), Color.Hex("#FFC93C")];
 
-    public static readonly IReadOnlyList<string> Names = [Key, Bomb];
-
-    /// <summary>The pickup template of this name, or null.</summary>
-    public static Template? Named(string name) => name switch
+    /// <summary>Tells the items how each of their pickups is built in this runtime.</summary>
+    public static void Register()
     {
-        Key => KeyPickup(),
-        Bomb => BombPickup(),
-        _ => null,
-    };
+        PickupLooks.Register(PickupLooks.Key, KeyPickup);
+        PickupLooks.Register(PickupLooks.Bomb, BombPickup);
+    }
 
     /// <summary>The bomb's ring of distortion: it grows fast, then thins and fades.</summary>
     public static Template ShockWaveTemplate() => new("ShockWave", () =>
@@ -55,7 +50,7 @@ public static class PickupLook
         return go;
     });
 
-    private static Template BombPickup() => new("BombPickup", () =>
+    private static GameObject BombPickup()
     {
         var go = new GameObject("BombPickup");
         go.AddComponent<Pickup>();
@@ -64,15 +59,15 @@ public static class PickupLook
         bomb.shockwavePrefab = ShockWaveTemplate();
         bomb.baozhaPrefab = Explosion();
         return go;
-    });
+    }
 
-    private static Template KeyPickup() => new("KeyPickup", () =>
+    private static GameObject KeyPickup()
     {
         var go = new GameObject("KeyPickup");
         go.AddComponent<Pickup>();
         go.AddComponent<KeyItemAnim>().effectPrefab = KeySparkle();
         return go;
-    });
+    }
 
     // Laid out small and in local space: the key effect is shown five times its size.
     private static Template KeySparkle() => new("KeySparkle", () =>

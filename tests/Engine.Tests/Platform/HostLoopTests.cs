@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Platform;
 
 public class HostLoopTests
 {

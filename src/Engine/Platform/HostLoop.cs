@@ -1,6 +1,6 @@
-using Engine.Platform;
+using Engine.Core;
 
-namespace Engine.Core;
+namespace Engine.Platform;
 
 /// <summary>The window a <see cref="HostLoop"/> runs in; headless runs have none.</summary>
 public interface IHostWindow

@@ -13,7 +13,9 @@ namespace Orvane.Managers;
 public partial class UIManager : Behaviour
 {
     /// <summary>Levels won since the process started.</summary>
-    private static int currentLevelCompleteCount { get => GameStatics.Current.currentLevelCompleteCount; set => GameStatics.Current.currentLevelCompleteCount = value; }
+    private static readonly PerRuntime<int> currentLevelCompleteCountSlot = new(0);
+
+    private static int currentLevelCompleteCount { get => currentLevelCompleteCountSlot.Value; set => currentLevelCompleteCountSlot.Value = value; }
 
     public GameObject? mainUI;
     public GameObject? mainPage;

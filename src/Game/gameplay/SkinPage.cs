@@ -15,7 +15,9 @@ namespace Orvane.UI;
 /// </summary>
 public partial class SkinPage : Behaviour, ISaveable
 {
-    public static SkinPage? Instance { get => GameStatics.Current.skinPage; set => GameStatics.Current.skinPage = value; }
+    private static readonly PerRuntime<SkinPage?> skinPageSlot = new(null);
+
+    public static SkinPage? Instance { get => skinPageSlot.Value; set => skinPageSlot.Value = value; }
 
     public SkinView? skinView;
     public AvatarUI? aUI;

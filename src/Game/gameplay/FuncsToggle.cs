@@ -16,7 +16,9 @@ public class FuncsToggle : Behaviour, ISaveable
         Vibrate = 1,
     }
 
-    private static Dictionary<FuncsType, FuncsToggle> funcs => GameStatics.Current.funcs;
+    private static readonly PerRuntime<Dictionary<FuncsType, FuncsToggle>> funcsSlot = PerRuntime<Dictionary<FuncsType, FuncsToggle>>.Fresh(() => []);
+
+    private static Dictionary<FuncsType, FuncsToggle> funcs => funcsSlot.Value;
 
     public Toggle? toggle;
     public FuncsType funcsType;

@@ -4,7 +4,9 @@ using Engine.Rendering;
 /// <summary>The ad plan: the hub of rewarded videos, interstitials and reward popups.</summary>
 public partial class PlanManager : Behaviour
 {
-    public static PlanManager? Instance { get => Orvane.GameStatics.Current.planManager; set => Orvane.GameStatics.Current.planManager = value; }
+    private static readonly PerRuntime<PlanManager?> planManagerSlot = new(null);
+
+    public static PlanManager? Instance { get => planManagerSlot.Value; set => planManagerSlot.Value = value; }
 
     /// <summary>The channel's ad type; it decides how the popups' secondary buttons appear.</summary>
     public ADTYPE AdType;

@@ -1,0 +1,42 @@
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public class PerRuntimeTests
+{
+    private static readonly PerRuntime<int> Count = new(5);
+    private static readonly PerRuntime<List<string>> Names = PerRuntime<List<string>>.Fresh(() => ["first"]);
+
+    [Fact]
+    public void Each_runtime_starts_from_the_initial_value_and_keeps_its_own()
+    {
+        using var a = new Runtime();
+        Count.Value = 7;
+        Names.Value.Add("a");
+        using var b = new Runtime();
+
+        Assert.Equal(5, Count.Value);
+        Assert.Equal(["first"], Names.Value);
+        Count.Value = 9;
+        Assert.Equal((7, 9), (Count.In(a), Count.In(b)));
+        Assert.Equal(["first", "a"], Names.In(a));
+    }
+
+    [Fact]
+    public void Games_side_by_side_on_other_threads_never_see_each_others_values()
+    {
+        var seen = new int[8];
+        Parallel.For(0, seen.Length, i =>
+        {
+            using var runtime = new Runtime();
+            for (var k = 0; k < 1000; k++)
+            {
+                Count.Value += i;
+            }
+
+            seen[i] = Count.Value;
+        });
+
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => 5 + (1000 * i)), seen);
+    }
+}
