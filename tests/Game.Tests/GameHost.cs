@@ -81,6 +81,19 @@ public sealed class GameHost : IDisposable
 
     public void Run(float seconds) => Runtime.RunSeconds(seconds, Frame);
 
+    /// <summary>
+    /// Runs this much game time in frames of up to <paramref name="frame"/>, the last one shortened so the run
+    /// ends exactly there: long waits where only time matters (timers, accruals) need not go at 60 a second.
+    /// </summary>
+    public void Run(float seconds, float frame)
+    {
+        var end = Runtime.Time.UnscaledTime + seconds;
+        for (var left = seconds; left > 1e-5f; left = end - Runtime.Time.UnscaledTime)
+        {
+            Runtime.Frame(MathF.Min(frame, left));
+        }
+    }
+
     /// <summary>Wins the loaded level for real: start, the first tap, then every sub-level cleared in turn; returns at the win.</summary>
     public void WinLevel()
     {

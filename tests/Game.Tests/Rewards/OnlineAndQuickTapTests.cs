@@ -4,6 +4,9 @@ namespace Game.Tests.Rewards;
 
 public class OnlineAndQuickTapTests
 {
+    // The online reward counts game time alone: its long waits go in frames of a tenth of a second.
+    private const float Wait = 0.1f;
+
     [Theory]
     [InlineData(0, new[] { 30f, 59.9f, 60.1f, 119.9f, 120.1f }, new[] { 0, 0, 10, 10, 20 })]
     [InlineData(5, new[] { 29.9f, 30.1f, 89.9f, 90.1f }, new[] { 5, 10, 10, 20 })]
@@ -15,7 +18,7 @@ public class OnlineAndQuickTapTests
 
         for (var i = 0; i < times.Length; i++)
         {
-            world.Game.Run(t0 + times[i] - world.Game.Runtime.Time.Time);
+            world.Game.Run(t0 + times[i] - world.Game.Runtime.Time.Time, Wait);
             Assert.Equal(amounts[i], online.Amount);
         }
 
@@ -28,9 +31,9 @@ public class OnlineAndQuickTapTests
     {
         using var world = new RewardPopupWorld();
         var online = Online(world, 0, add: 10, every: 60f);
-        world.Game.Run(30f);
+        world.Game.Run(30f, Wait);
         Assert.InRange(online._CDImage!.FillAmount, 0.49f, 0.52f);
-        world.Game.Run(30.2f);
+        world.Game.Run(30.2f, Wait);
         Assert.InRange(online._CDImage.FillAmount, 0f, 0.01f);
     }
 
@@ -42,7 +45,7 @@ public class OnlineAndQuickTapTests
         using var world = new RewardPopupWorld();
         var got = new List<int>();
         var online = Online(world, 0, add: 10, every: 60f, got);
-        world.Game.Run(121f);
+        world.Game.Run(121f, Wait);
 
         world.Tap(online._BUttonIcon!);
         Assert.True(online._RewardDelog!.ActiveSelf);
@@ -78,7 +81,7 @@ public class OnlineAndQuickTapTests
             {
                 var running = first.Plan._GameOnline!;
                 Assert.True(running.GameObject.ActiveInHierarchy);
-                first.Game.Run(130f);
+                first.Game.Run(130f, Wait);
                 Assert.Equal(20, running.Amount);
                 first.Game.Runtime.Shutdown();
             }
@@ -87,7 +90,7 @@ public class OnlineAndQuickTapTests
             using var second = new RewardPopupWorld(folder);
             var online = second.Plan._GameOnline!;
             Assert.Equal(20, online.Amount);
-            second.Game.Run(61f);
+            second.Game.Run(61f, Wait);
             Assert.Equal(30, online.Amount);
         }
         finally
@@ -101,13 +104,13 @@ public class OnlineAndQuickTapTests
     {
         using var world = new RewardPopupWorld();
         var online = Online(world, 0, add: 10, every: 60f);
-        world.Game.Run(130f);
+        world.Game.Run(130f, Wait);
         Assert.Equal(20, PlayerStorage.Preferences.GetInt(GameOnline.GoldKey));
 
         online.Show(null);
         world.Game.Run(0.1f);
         var reshown = online.Amount;
-        world.Game.Run(61f);
+        world.Game.Run(61f, Wait);
 
         Assert.Equal(20, reshown);
         Assert.Equal(30, online.Amount);
