@@ -15,7 +15,7 @@ internal static class MainPage
     public static void Build(UIManager ui, Transform canvas)
     {
         var page = Pages.Page("MainPage", canvas, popup: true);
-        ui.mainPage = page.GameObject;
+        ui.mainPage = ui.AddPage(page.GameObject);
         PopupMotion.AddTo(page.GameObject);
 
         var title = Ui.Caption("Title", page, "Orvane", 170, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 240));
