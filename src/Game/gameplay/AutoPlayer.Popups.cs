@@ -32,8 +32,10 @@ public partial class AutoPlayer
         }
 
         var popups = plan?.Popups ?? [];
-        foreach (var popup in popups)
+        // By index: a foreach over the interface would allocate its enumerator each frame.
+        for (var i = 0; i < popups.Count; i++)
         {
+            var popup = popups[i];
             shownFor[popup] = popup.IsOpen ? shownFor.GetValueOrDefault(popup) + Time.DeltaTime : 0f;
         }
 

@@ -11,7 +11,7 @@ public class Test : Behaviour
     private const string Screenshot = "截屏";
 
     /// <summary>The launcher's words beside the popups'; the last two do nothing.</summary>
-    private static readonly string[] OwnWords = [Interstitial, Screenshot, "模拟开始", "模拟结束"];
+    private static readonly IReadOnlyList<string> OwnWords = [Interstitial, Screenshot, "模拟开始", "模拟结束"];
 
     /// <summary>Every word <see cref="Show"/> knows with this plan, in the order the debug page lists them.</summary>
     public static IReadOnlyList<string> Commands(PlanManager? plan) =>
