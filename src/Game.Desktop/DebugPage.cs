@@ -8,12 +8,13 @@ namespace Orvane.Desktop;
 
 /// <summary>
 /// The developer's debug page (with --debug): F12 shows or hides a panel with one button per debug launcher
-/// command; Escape hides it. It lives across scene loads, above every other canvas.
+/// command of the scene's plan; Escape hides it. It lives across scene loads, above every other canvas.
 /// </summary>
 internal sealed class DebugPage : Behaviour
 {
     private const int Columns = 3;
     private GameObject? panel;
+    private IReadOnlyList<string> shownWords = [];
 
     public static void Install(Runtime runtime)
     {
@@ -29,7 +30,22 @@ internal sealed class DebugPage : Behaviour
     {
         if (Input.GetKeyDown(Key.F12))
         {
-            (panel ??= Build()).SetActive(!panel.ActiveSelf);
+            if (IsOpen)
+            {
+                panel!.SetActive(false);
+                return;
+            }
+
+            // Each scene's plan lists its own popups: the buttons follow it.
+            var words = Test.Commands(PlanManager.Instance);
+            if (!panel.Exists() || !words.SequenceEqual(shownWords))
+            {
+                Discard();
+                panel = Build(words);
+                shownWords = words;
+            }
+
+            panel.SetActive(true);
         }
         else if (IsOpen && Input.GetKeyDown(Key.Escape))
         {
@@ -37,12 +53,21 @@ internal sealed class DebugPage : Behaviour
         }
     }
 
-    private GameObject Build()
+    private void Discard()
+    {
+        if (panel.Exists() && panel.Transform.Parent is { } canvas)
+        {
+            GameObject.Destroy(canvas.GameObject);
+        }
+
+        panel = null;
+    }
+
+    private GameObject Build(IReadOnlyList<string> words)
     {
         var canvas = Ui.Canvas("DebugCanvas", sortingOrder: 200);
         Runtime.Scenes.DontDestroyOnLoad(canvas.GameObject);
         var page = RectTransform.Create("DebugPage", canvas.Transform).FillParent().GameObject;
-        var words = Test.Commands;
         var rows = (words.Count + Columns - 1) / Columns;
         Ui.Backdrop(page.Transform);
         var card = Ui.RoundedPanel("Card", page.Transform, Palette.PanelCream, new Vector2(0.5f), new Vector2(1000, 300 + (rows * 170)), Vector2.Zero);

@@ -9,6 +9,14 @@ namespace Engine.UI;
 public sealed class PlayArea : Behaviour
 {
     public UIEvent Tapped { get; } = new();
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        UISystem.Of(GameObject.Runtime).RegisterPlayArea(this);
+    }
+
+    internal override void OnRemoved() => UISystem.Of(GameObject.Runtime).UnregisterPlayArea(this);
 }
 
 /// <summary>Marks a page as a popup: while one is active, Space and Enter do not tap the play area.</summary>

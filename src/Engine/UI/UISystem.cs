@@ -20,6 +20,7 @@ public sealed class UISystem : IEngineSystem
     private readonly List<UIDraw> _draws = [];
     private readonly List<Hit> _hits = [];
     private readonly List<(CloseButton Button, Popup? Page)> _closeButtons = [];
+    private readonly List<PlayArea> _playAreas = [];
     private readonly List<(DefaultButton Button, Popup? Page)> _defaultButtons = [];
     private Popup? _topPopup;
     private Runtime? _runtime;
@@ -133,6 +134,10 @@ public sealed class UISystem : IEngineSystem
     internal void RegisterCanvas(Canvas canvas) => _canvases.Add(canvas);
 
     internal void UnregisterCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void RegisterPlayArea(PlayArea area) => _playAreas.Add(area);
+
+    internal void UnregisterPlayArea(PlayArea area) => _playAreas.Remove(area);
 
     private static Selectable? FindHandler(Graphic? hit)
     {
@@ -271,9 +276,13 @@ public sealed class UISystem : IEngineSystem
             return;
         }
 
-        foreach (var area in _runtime.FindObjectsOfType<PlayArea>())
+        // By index: a listener may add or remove a play area.
+        for (var i = 0; i < _playAreas.Count; i++)
         {
-            Call(area.Tapped.Invoke, area);
+            if (_playAreas[i] is { IsActiveAndEnabled: true } area)
+            {
+                Call(area.Tapped.Invoke, area);
+            }
         }
     }
 

@@ -41,7 +41,9 @@ public abstract record BubbleShape
         var radius = BubbleRadius ?? DefaultBubbleRadius;
         for (var i = 0; i < BubbleCount; i++)
         {
-            into.Add(new BubbleSpawn(PointAt(i), radius, Color, Keys.Contains(i), Bombs.Contains(i)));
+            // A bubble is named by one list at most (checked when the file is read).
+            var kind = Keys.Contains(i) ? BubbleKind.Key : Bombs.Contains(i) ? BubbleKind.Bomb : BubbleKind.Plain;
+            into.Add(new BubbleSpawn(PointAt(i), radius, Color, kind));
         }
     }
 

@@ -1,7 +1,3 @@
-using Engine.Core;
-using Engine.UI;
-using Input = Engine.Input.Input;
-
 namespace Orvane;
 
 /// <summary>
@@ -14,11 +10,13 @@ public partial class AutoPlayer
     /// <summary>Time between two answers: taps on the quick tap come this fast, well above the four a second it needs.</summary>
     private const float AnswerEvery = 0.1f;
 
-    /// <summary>How long the bot looks at a screenshot on the share page before it shares it.</summary>
-    private const float LookAtShareSeconds = 1.5f;
+    /// <summary>How long each popup has been open, as of the bot's last frame.</summary>
+    private readonly Dictionary<IPopup, float> shownFor = [];
+
+    /// <summary>The plan whose popups <see cref="shownFor"/> holds: a new scene's plan starts it afresh.</summary>
+    private PlanManager? timedPlan;
 
     private float sinceAnswer;
-    private float shareShownFor;
 
     /// <summary>A reward popup was open at the last look: the bot finishes with it before it moves on.</summary>
     private bool popupOpen;
@@ -26,107 +24,42 @@ public partial class AutoPlayer
     protected override void Update()
     {
         sinceAnswer += Time.DeltaTime;
-        var share = PlanManager.Instance?._CaptureScreens;
-        shareShownFor = Open(share) is null ? 0f : shareShownFor + Time.DeltaTime;
+        var plan = PlanManager.Instance;
+        if (plan != timedPlan)
+        {
+            shownFor.Clear();
+            timedPlan = plan;
+        }
+
+        var popups = plan?.Popups ?? [];
+        // By index: a foreach over the interface would allocate its enumerator each frame.
+        for (var i = 0; i < popups.Count; i++)
+        {
+            var popup = popups[i];
+            shownFor[popup] = popup.IsOpen ? shownFor.GetValueOrDefault(popup) + Time.DeltaTime : 0f;
+        }
+
         if (sinceAnswer < AnswerEvery)
         {
             return;
         }
 
         sinceAnswer = 0f;
-        popupOpen = AnswerPopups();
+        popupOpen = AnswerPopups(popups);
     }
 
-    // Answers the topmost open popup; false when none is open.
-    private bool AnswerPopups()
+    // Answers the topmost open popup that takes the bot's answer; false when there is none.
+    private bool AnswerPopups(IReadOnlyList<IPopup> popups)
     {
-        if (PlanManager.Instance is not { } plan)
+        // The topmost first (later ones are built over earlier ones), as a player sees them.
+        for (var i = popups.Count - 1; i >= 0; i--)
         {
-            return false;
-        }
-
-        // The topmost popup first (they stack in the order the scene builds them), as a player sees them.
-        if (Open(plan._EnterExtend) is { } recommendation)
-        {
-            _ = Press(recommendation._ButtonBack) || Press(recommendation._ButtonVideo);
-        }
-        else if (Open(plan._CaptureScreens) is { } share)
-        {
-            if (shareShownFor >= LookAtShareSeconds)
+            if (popups[i].IsOpen && popups[i].Answer(shownFor[popups[i]]))
             {
-                Press(share._ButtonVideo);
-            }
-        }
-        else if (Open(plan._QuickClick) is { } quick)
-        {
-            Press(quick._ButtonClick);
-        }
-        else if (Open(plan._RewardBox) is { } chest)
-        {
-            _ = (chest.KeysLeft > 0 && Press(FirstEnabled(chest.ContentObject))) || Press(chest._ButtonBack);
-        }
-        else if (Open(plan._Flop) is { } flop)
-        {
-            _ = Press(FreeCard(flop)) || Press(flop.ButtonNext);
-        }
-        else if (Open(plan._Roulette) is { } wheel)
-        {
-            if (!wheel.IsSpinning)
-            {
-                _ = Press(wheel._ButtonLuck) || Press(wheel._ButtonClose) || Press(wheel._ButtonTomorrow);
-            }
-        }
-        else if (Open(plan._Day7) is { } day7)
-        {
-            _ = Press(day7._ButtonGet) || Press(day7._ButtonClose) || Press(day7._ButtonTomorrow);
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
-    }
-
-    private static T? Open<T>(T? popup)
-        where T : Behaviour => popup.Exists() && popup.GameObject.ActiveInHierarchy ? popup : null;
-
-    // A face-down card that costs no video (its video mark is hidden).
-    private static Button? FreeCard(Flop flop)
-    {
-        foreach (var card in flop.ButtonObject?.GetComponentsInChildren<Button>() ?? [])
-        {
-            if (card.Interactable && card.Transform.ChildCount > 0 && !card.Transform.GetChild(0).GameObject.ActiveSelf)
-            {
-                return card;
+                return true;
             }
         }
 
-        return null;
-    }
-
-    private static Button? FirstEnabled(GameObject? cells)
-    {
-        foreach (var cell in cells?.GetComponentsInChildren<Button>() ?? [])
-        {
-            if (cell.Interactable)
-            {
-                return cell;
-            }
-        }
-
-        return null;
-    }
-
-    // A tap on the button when a player could tap it: shown, enabled, and not on a page that is leaving (its group is off).
-    private static bool Press(Button? button)
-    {
-        if (button is null || !button.IsInteractable())
-        {
-            return false;
-        }
-
-        Input.Click(button);
-        return true;
+        return false;
     }
 }

@@ -7,8 +7,29 @@ using Orvane;
 /// The share page: shows the ad plan's last screenshot and offers to share it. It opens only when there is
 /// a screenshot, and remembers in the preferences that it has been shown.
 /// </summary>
-public class CaptureScreens : Behaviour
+public class CaptureScreens : Behaviour, IPopup
 {
+    /// <summary>How long the bot looks at the screenshot before it shares it.</summary>
+    public const float BotLooksFor = 1.5f;
+
+    public string LauncherWord => "分享";
+
+    public void Launch()
+    {
+        Log.Info(GetCaputreOnce() ? "弹出过分享" : "未弹出过分享");
+        Show(() => Log.Info("分享奖励"));
+    }
+
+    public bool Answer(float shownFor)
+    {
+        if (shownFor >= BotLooksFor)
+        {
+            PopupAnswer.Press(_ButtonVideo);
+        }
+
+        return true;
+    }
+
     public const string ShownKey = "CaptureScreens";
 
     public Button? _ButtonBack;

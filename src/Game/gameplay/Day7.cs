@@ -9,8 +9,26 @@ using Orvane;
 /// prize can be collected once (plain, or doubled after a video) and the next day's once early
 /// after a video. From the seventh day on every day offers the seventh prize again.
 /// </summary>
-public class Day7 : Behaviour
+public class Day7 : Behaviour, IPopup
 {
+    public string LauncherWord => "签到";
+
+    public void Launch()
+    {
+        Log.Info(isSameDay() ? "今日已领" : "今日未领");
+        Show((propId, gold, _) =>
+        {
+            Log.Info("领取道具:" + propId);
+            Log.Info("领取金币:" + gold);
+        });
+    }
+
+    public bool Answer(float shownFor)
+    {
+        _ = PopupAnswer.Press(_ButtonGet) || PopupAnswer.Press(_ButtonClose) || PopupAnswer.Press(_ButtonTomorrow);
+        return true;
+    }
+
     public const string LoginDaysKey = "loginDays";
     public const string SaveTodayKey = "saveToday";
     public const string LastDayKey = "lastDay";

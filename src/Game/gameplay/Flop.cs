@@ -9,8 +9,32 @@ using Orvane;
 /// The card flip: three face-down cards over a deal of three coin prizes. Whichever card is turned,
 /// the first flip pays the smallest prize, the second the middle, the third (after a video) the largest.
 /// </summary>
-public class Flop : Behaviour
+public class Flop : Behaviour, IPopup
 {
+    public string LauncherWord => "翻牌";
+
+    public void Launch() => Show(() => Log.Info("关闭页面："), (amount, _) => Log.Info("获得金币：" + amount));
+
+    public bool Answer(float shownFor)
+    {
+        _ = PopupAnswer.Press(FreeCard()) || PopupAnswer.Press(ButtonNext);
+        return true;
+    }
+
+    // A face-down card that costs no video (its video mark is hidden).
+    private Button? FreeCard()
+    {
+        foreach (var card in ButtonObject?.GetComponentsInChildren<Button>() ?? [])
+        {
+            if (card.Interactable && card.Transform.ChildCount > 0 && !card.Transform.GetChild(0).GameObject.ActiveSelf)
+            {
+                return card;
+            }
+        }
+
+        return null;
+    }
+
     public GameObject? FxObject;
     public GameObject? BoxObject;
     public GameObject? ButtonObject;

@@ -8,8 +8,15 @@ using Orvane;
 /// `_AddTime` seconds on top of a base amount kept across launches ("onlygold"); touching the
 /// widget collects them, or twice as many after a video.
 /// </summary>
-public class GameOnline : Behaviour
+public class GameOnline : Behaviour, IPopup
 {
+    public string LauncherWord => "在线";
+
+    public void Launch() => Show((amount, _) => Log.Info("获得金币:" + amount));
+
+    /// <summary>The bot leaves the online reward alone: it pays by itself in time.</summary>
+    public bool Answer(float shownFor) => false;
+
     public const string GoldKey = "onlygold";
 
     public Image? _CDImage;

@@ -51,6 +51,7 @@ public class LevelLevel : Behaviour
             {
                 bodies[i]!.IsKinematic = false;
                 bodies[i]!.UseGravity = true;
+                BubbleRelease.Tell(bodies[i]!.GameObject);
             }
         }
     }

@@ -11,8 +11,18 @@ using Orvane;
 /// Two keys open two chests; then each closed chest costs a video, or the player buys one key (or,
 /// once per opening, three) with a video. A banner stays up while the popup is open.
 /// </summary>
-public class NewRewardBox : Behaviour
+public class NewRewardBox : Behaviour, IPopup
 {
+    public string LauncherWord => "新宝箱";
+
+    public void Launch() => Show((amount, _) => Log.Info("获得金币:" + amount));
+
+    public bool Answer(float shownFor)
+    {
+        _ = (KeysLeft > 0 && PopupAnswer.Press(PopupAnswer.FirstEnabled(ContentObject))) || PopupAnswer.Press(_ButtonBack);
+        return true;
+    }
+
     public const int KeysPerOpening = 2;
     public const float ButtonsDelay = 0.7f;
 

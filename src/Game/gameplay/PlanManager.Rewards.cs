@@ -1,8 +1,10 @@
 using Engine.Core;
+using Orvane;
 
 /// <summary>The reward popups the plan holds and the tables they pay out from.</summary>
 public partial class PlanManager
 {
+    private readonly List<IPopup> popups = [];
     public UIEnterExtend? _EnterExtend;
 
     public CaptureScreens? _CaptureScreens;
@@ -50,15 +52,22 @@ public partial class PlanManager
         public int _Gold;
     }
 
+    /// <summary>Every popup the builders listed, in the order they were built: a later one is drawn over an earlier one.</summary>
+    public IReadOnlyList<IPopup> Popups => popups;
+
+    /// <summary>Lists a popup for the plan's hiding, the debug launcher and the bot; returns it for the field that holds it.</summary>
+    public T AddPopup<T>(T popup)
+        where T : Behaviour, IPopup
+    {
+        popups.Add(popup);
+        return popup;
+    }
+
     private void HidePopups()
     {
-        Behaviour?[] popups = [_EnterExtend, _CaptureScreens, _RewardBox, _Day7, _Flop, _Roulette, _GameOnline, _QuickClick];
         foreach (var popup in popups)
         {
-            if (popup.Exists())
-            {
-                popup.GameObject.SetActive(false);
-            }
+            popup.Close();
         }
     }
 }

@@ -6,8 +6,18 @@ using Orvane;
 /// The quick tap: each tap fills the bar by 0.2 while it drains by 0.8 a second; the tap that fills
 /// it pays `_QClickReward` coins and closes the widget. Never opens in the Google channel.
 /// </summary>
-public class QuickClick : Behaviour
+public class QuickClick : Behaviour, IPopup
 {
+    public string LauncherWord => "点击";
+
+    public void Launch() => Show(amount => Log.Info("点击奖励：" + amount));
+
+    public bool Answer(float shownFor)
+    {
+        PopupAnswer.Press(_ButtonClick);
+        return true;
+    }
+
     public const float PerTap = 0.2f;
     public const float DrainPerSecond = 0.8f;
 

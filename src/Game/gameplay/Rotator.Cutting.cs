@@ -32,6 +32,7 @@ public partial class Rotator
 
         rig.AddForce(new Vector3(0, 10, -10), ForceMode.VelocityChange);
         GameObject.Destroy(rig.GameObject, 5f);
+        BubbleRelease.Tell(rig.GameObject);
     }
 
     // Sweeps the wedge the arm passed through since the last step: from the previous position and the midpoint.

@@ -10,8 +10,26 @@ using Orvane;
 /// later ones cost a video. A spin's result is chosen when it starts: the disc is set to that
 /// sector and turned through about five full turns so that it comes to rest on it.
 /// </summary>
-public class Roulette : Behaviour
+public class Roulette : Behaviour, IPopup
 {
+    public string LauncherWord => "转盘";
+
+    public void Launch()
+    {
+        Log.Info(GetRouleOnce() ? "完成过转盘" : "从未完成过转盘");
+        Show((value, _) => Log.Info("转盘奖励：" + value));
+    }
+
+    public bool Answer(float shownFor)
+    {
+        if (!IsSpinning)
+        {
+            _ = PopupAnswer.Press(_ButtonLuck) || PopupAnswer.Press(_ButtonClose) || PopupAnswer.Press(_ButtonTomorrow);
+        }
+
+        return true;
+    }
+
     public const string LuckKeyPrefix = "rouLuck";
     public const string SaveTodayKey = "saveTodayRoulette";
 

@@ -9,8 +9,18 @@ using Orvane;
 /// through the other. While its check box is on only the video button shows, centred; otherwise the two
 /// buttons trade places at random each time the layout is made.
 /// </summary>
-public class UIEnterExtend : Behaviour
+public class UIEnterExtend : Behaviour, IPopup
 {
+    public string LauncherWord => "推荐";
+
+    public void Launch() => Show(null, () => Log.Info("拒绝"), () => Log.Info("获取"));
+
+    public bool Answer(float shownFor)
+    {
+        _ = PopupAnswer.Press(_ButtonBack) || PopupAnswer.Press(_ButtonVideo);
+        return true;
+    }
+
     public Button? _ButtonBack;
     public Button? _ButtonVideo;
     public RawImage? _RawImage;

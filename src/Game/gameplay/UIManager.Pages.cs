@@ -7,6 +7,17 @@ namespace Orvane.Managers;
 /// <summary>The main page's boosts, the win and fail sequences, and the operations of the pages' buttons.</summary>
 public partial class UIManager
 {
+    private readonly List<GameObject> pages = [];
+
+    /// <summary>Every page the builders listed: each change of game state hides them all before it shows its own.</summary>
+    public IReadOnlyList<GameObject> Pages => pages;
+
+    /// <summary>Lists a page; returns it for the field that holds it.</summary>
+    public GameObject AddPage(GameObject page)
+    {
+        pages.Add(page);
+        return page;
+    }
     /// <summary>The start label and the two boosts, each traded for a rewarded video.</summary>
     public void InitMainPage()
     {
@@ -92,12 +103,13 @@ public partial class UIManager
 
     private void RefreshAllPage()
     {
-        mainPage?.SetActive(false);
-        gamePage?.SetActive(false);
-        winPage?.SetActive(false);
-        failedPage?.SetActive(false);
-        settingPage?.SetActive(false);
-        skinPage?.GameObject.SetActive(false);
+        foreach (var page in pages)
+        {
+            if (page.Exists())
+            {
+                page.SetActive(false);
+            }
+        }
     }
 
     private IEnumerator ShowWinPage()

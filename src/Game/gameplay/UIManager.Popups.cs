@@ -79,9 +79,8 @@ public partial class UIManager
             vars.hasShowSignIn = true;
         }
 
-        var isOk = false;
         // The popups credit and save each prize as it is taken; the handlers hear of it once the coins have landed.
-        day7.Show((propId, gold, _) =>
+        yield return ShowAndWait(done => day7.Show((propId, gold, _) =>
         {
             if (gold > 0)
             {
@@ -90,9 +89,8 @@ public partial class UIManager
 
             Log.Info("领取道具:" + propId);
             Log.Info("领取金币:" + gold);
-            isOk = true;
-        });
-        yield return new WaitUntil(() => isOk);
+            done();
+        }));
     }
 
     private IEnumerator ShowLotter()
@@ -109,8 +107,7 @@ public partial class UIManager
             vars.hasShowLottery = true;
         }
 
-        var isOk = false;
-        wheel.Show(
+        yield return ShowAndWait(done => wheel.Show(
             (num, _) =>
             {
                 Log.Info(num.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -119,10 +116,9 @@ public partial class UIManager
                     PlayMoneySound();
                 }
 
-                isOk = true;
+                done();
             },
-            () => isOk = true);
-        yield return new WaitUntil(() => isOk);
+            done));
     }
 
     private IEnumerator ShowFlopBox()
@@ -133,16 +129,14 @@ public partial class UIManager
             yield break;
         }
 
-        var isOk = false;
-        flop.Show(
+        yield return ShowAndWait(done => flop.Show(
             () =>
             {
                 Log.Info("关闭页面：");
-                isOk = true;
+                done();
             },
             // Each card pays as it turns; the offer ends only when the player leaves.
-            (gold, _) => Landed("获得金币：", gold));
-        yield return new WaitUntil(() => isOk);
+            (gold, _) => Landed("获得金币：", gold)));
     }
 
     private IEnumerator ShowLotter2()
@@ -153,15 +147,13 @@ public partial class UIManager
             yield break;
         }
 
-        var isOk = false;
-        chest.Show(
+        yield return ShowAndWait(done => chest.Show(
             (gold, _) =>
             {
                 Landed("获得金币:", gold);
-                isOk = true;
+                done();
             },
-            () => isOk = true);
-        yield return new WaitUntil(() => isOk);
+            done));
     }
 
     private IEnumerator ShowQuickClick()
@@ -172,20 +164,30 @@ public partial class UIManager
             yield break;
         }
 
-        var isOk = false;
-        quick.Show(gold =>
-        {
-            Landed("获得金币:", gold);
-            isOk = true;
-        });
+        yield return ShowAndWait(
+            done => quick.Show(gold =>
+            {
+                Landed("获得金币:", gold);
+                done();
+            }),
+            // The quick tap declines to open in some channels and then never reports: the win page must not wait for it.
+            () => quick.GameObject.ActiveSelf);
+    }
 
-        // The quick tap declines to open in some channels and then never reports: the win page must not wait for it.
-        if (!quick.GameObject.ActiveSelf)
+    /// <summary>
+    /// Opens a popup with an action that ends the wait, then waits for it; not at all when the popup did not
+    /// open (<paramref name="opened"/>, when given, says).
+    /// </summary>
+    private static IEnumerator ShowAndWait(Action<Action> show, Func<bool>? opened = null)
+    {
+        var done = false;
+        show(() => done = true);
+        if (opened?.Invoke() == false)
         {
             yield break;
         }
 
-        yield return new WaitUntil(() => isOk);
+        yield return new WaitUntil(() => done);
     }
 
     private void Landed(string logLine, int gold)

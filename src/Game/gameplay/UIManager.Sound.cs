@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Core;
-using Orvane.Inventories;
 
 namespace Orvane.Managers;
 
-/// <summary>The sound front end (every sound is a name below the resource folder "Audios/") and the crediting of coins.</summary>
+/// <summary>The sound front end: every sound is a name below the resource folder "Audios/".</summary>
 public partial class UIManager
 {
     private const string AudioFolder = "Audios/";
@@ -31,11 +29,4 @@ public partial class UIManager
 
     /// <summary>The sound of the balance changing.</summary>
     public void PlayMoneySound() => PlaySound("钞票变动音效");
-
-    /// <summary>Credits coins (a negative amount takes them) with the coin sound, which plays even for 0.</summary>
-    public void AddMoney(int money)
-    {
-        PlayMoneySound();
-        GameObject.FindObjectOfType<Purse>()?.UpdateCount(money);
-    }
 }

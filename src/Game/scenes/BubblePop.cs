@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using Tamsel.Shared;
 
 namespace Orvane.Scenes;
@@ -9,36 +8,30 @@ namespace Orvane.Scenes;
 /// The pop of a bubble that the arm has cut: a ring of droplets in its colour and a short swell and
 /// scale-out. The bubble itself still falls and goes as the cut makes it; only its look pops.
 /// </summary>
-public class BubblePop : Behaviour
+public class BubblePop : Behaviour, IBubbleRelease
 {
     public const float SwellSeconds = 0.05f;
     public const float ShrinkSeconds = 0.12f;
 
     public Template? droplets;
 
-    private Rigidbody? body;
     private Vector3 size;
+    private bool released;
     private float since = -1f;
 
     /// <summary>Whether the pop has begun.</summary>
     public bool Popped => since >= 0;
 
-    protected override void Start()
-    {
-        body = GetComponent<Rigidbody>();
-        size = Transform.LocalScale;
-    }
+    /// <summary>The bubble was let go: the pop begins at the next frame.</summary>
+    public void Released() => released = true;
+
+    protected override void Start() => size = Transform.LocalScale;
 
     protected override void Update()
     {
-        if (body is null)
-        {
-            return;
-        }
-
         if (since < 0)
         {
-            if (body.IsKinematic || !body.UseGravity)
+            if (!released)
             {
                 return;
             }

@@ -40,11 +40,11 @@ public static class DailyPreview
         starter.coins = coins;
         if (wheel)
         {
-            plan._Roulette = starter.wheel = DailyPopups.BuildRoulette(canvas.Transform, plan._RewardData);
+            plan._Roulette = starter.wheel = plan.AddPopup(DailyPopups.BuildRoulette(canvas.Transform, plan._RewardData));
         }
         else
         {
-            plan._Day7 = starter.day7 = DailyPopups.BuildDay7(canvas.Transform, plan._RewardTypes);
+            plan._Day7 = starter.day7 = plan.AddPopup(DailyPopups.BuildDay7(canvas.Transform, plan._RewardTypes));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -15,6 +16,17 @@ public static class LevelContent
     /// <summary>The item files of what key and bomb bubbles drop.</summary>
     public const string KeyItemId = "key";
     public const string BombItemId = "bomb";
+
+    /// <summary>Each kind of bubble: its size as a share of its radius's, and how it is dressed.</summary>
+    private static readonly FrozenDictionary<BubbleKind, KindLook> Kinds = new Dictionary<BubbleKind, KindLook>
+    {
+        [BubbleKind.Plain] = new(1f, Plain),
+        [BubbleKind.Key] = new(CarrierLook.Enlarge, (bubble, _, _) => Carrier(bubble, key: true, KeyItemId)),
+        [BubbleKind.Bomb] = new(CarrierLook.Enlarge, (bubble, _, _) => Carrier(bubble, key: false, BombItemId)),
+    }.ToFrozenDictionary();
+
+    /// <summary>Dresses a bubble: its look and what it does when cut; <c>pops</c> shares one pop per colour.</summary>
+    private delegate void Dresser(GameObject bubble, Color tint, Dictionary<Color, Template> pops);
 
     public static Template Template(SubLevelData data, LevelTheme theme) => new(data.Name + " content", () => Build(data, theme));
 
@@ -64,35 +76,40 @@ public static class LevelContent
             var bubble = new GameObject($"Bubble{i + 1}") { Layer = BubbleLayer };
             bubble.Transform.SetParent(container.Transform, worldPositionStays: false);
             bubble.Transform.LocalPosition = new Vector3(b.Position, 0);
-            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f * (b.HasKey || b.HasBomb ? CarrierLook.Enlarge : 1f));
+            var kind = Kinds[b.Kind];
+            bubble.Transform.LocalScale = new Vector3(b.Radius * 2f * kind.Scale);
             bubble.AddComponent<SphereCollider>().Radius = 0.5f;
             var rigidbody = bubble.AddComponent<Rigidbody>();
             rigidbody.IsKinematic = true;
             rigidbody.UseGravity = false;
-            if (b.HasKey || b.HasBomb)
-            {
-                CarrierLook.Dress(bubble, b.HasKey);
-                bubble.AddComponent<SimpleDropper>().item = Carried(b.HasKey ? KeyItemId : BombItemId);
-            }
-            else
-            {
-                // One colour per shape, so each figure reads as one.
-                var tint = b.Color is { } bc ? Look.ToColor(bc) : theme.Bubbles[shape % theme.Bubbles.Count];
-                Look.Shape(bubble, PrimitiveShape.Sphere, tint);
-                if (!pops.TryGetValue(tint, out var pop))
-                {
-                    pop = Look.Droplets(tint);
-                    pops[tint] = pop;
-                }
 
-                bubble.AddComponent<BubblePop>().droplets = pop;
-            }
+            // One colour per shape, so each figure reads as one.
+            var tint = b.Color is { } bc ? Look.ToColor(bc) : theme.Bubbles[shape % theme.Bubbles.Count];
+            kind.Dress(bubble, tint, pops);
         }
 
         var start = new GameObject("StartPos");
         start.Transform.SetParent(root.Transform, worldPositionStays: false);
         start.Transform.LocalPosition = new Vector3(data.StartPos, 0);
         return root;
+    }
+
+    private static void Plain(GameObject bubble, Color tint, Dictionary<Color, Template> pops)
+    {
+        Look.Shape(bubble, PrimitiveShape.Sphere, tint);
+        if (!pops.TryGetValue(tint, out var pop))
+        {
+            pop = Look.Droplets(tint);
+            pops[tint] = pop;
+        }
+
+        bubble.AddComponent<BubblePop>().droplets = pop;
+    }
+
+    private static void Carrier(GameObject bubble, bool key, string itemId)
+    {
+        CarrierLook.Dress(bubble, key);
+        bubble.AddComponent<SimpleDropper>().item = Carried(itemId);
     }
 
     // Checked when the level is built, not when a bubble is cut in the middle of play.
@@ -104,4 +121,6 @@ public static class LevelContent
             ? item
             : throw new InvalidDataException($"{ItemDefinitionFile.Folder}: the item \"{itemId}\" names no \"pickup\", which level bubbles need to drop it");
     }
+
+    private sealed record KindLook(float Scale, Dresser Dress);
 }

@@ -33,8 +33,8 @@ public static class LevelSceneBuilder
         plan._Prefab = DailyPreview.CoinTemplate();
         plan._endTran = CoinFlightTarget();
         DailyPrizes.LoadOrDefaults().ApplyTo(plan);
-        plan._Day7 = DailyPopups.BuildDay7(plan._Canvas.Transform, plan._RewardTypes);
-        plan._Roulette = DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData);
+        plan._Day7 = plan.AddPopup(DailyPopups.BuildDay7(plan._Canvas.Transform, plan._RewardTypes));
+        plan._Roulette = plan.AddPopup(DailyPopups.BuildRoulette(plan._Canvas.Transform, plan._RewardData));
         BuildDailyRecord();
         RewardPopups.Build(plan);
         SharePopups.Build(plan);
@@ -62,9 +62,10 @@ public static class LevelSceneBuilder
         InfoPages.Build(hub.uiManager);
         // The main page's shop button opens it through the UI manager.
         hub.uiManager.skinPage = SkinShopBuilder.Build(rotator.GameObject, SkinStockFile.Load());
+        hub.uiManager.AddPage(hub.uiManager.skinPage.GameObject);
         if (hub.uiManager.mainPage is { } main)
         {
-            plan._GameOnline = OnlineRewardWidget.Build(main.Transform);
+            plan._GameOnline = plan.AddPopup(OnlineRewardWidget.Build(main.Transform));
         }
 
         var playArea = new GameObject("PlayArea").AddComponent<PlayArea>();

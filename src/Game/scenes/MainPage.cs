@@ -18,7 +18,7 @@ internal static class MainPage
     public static void Build(UIManager ui, Transform canvas)
     {
         var page = Pages.Page("MainPage", canvas, popup: true);
-        ui.mainPage = page.GameObject;
+        ui.mainPage = ui.AddPage(page.GameObject);
         PopupMotion.AddTo(page.GameObject);
 
         // A light veil: the level stays bright behind the first screen, the buttons still stand off it.

@@ -15,13 +15,13 @@ public static class Pages
         ui.mainUI = canvas.GameObject;
         PlayPage.Build(ui, canvas.Transform, subLevelCount);
         MainPage.Build(ui, canvas.Transform);
-        ui.winPage = ResultPages.BuildWin(ui, canvas.Transform);
-        ui.failedPage = ResultPages.BuildFail(ui, canvas.Transform);
-        ui.settingPage = SettingsPage.Build(canvas.Transform);
+        ui.winPage = ui.AddPage(ResultPages.BuildWin(ui, canvas.Transform));
+        ui.failedPage = ui.AddPage(ResultPages.BuildFail(ui, canvas.Transform));
+        ui.settingPage = ui.AddPage(SettingsPage.Build(canvas.Transform));
         FeedbackTemplates.Fill(ui);
-        foreach (var page in new[] { ui.mainPage, ui.gamePage, ui.winPage, ui.failedPage, ui.settingPage })
+        foreach (var page in ui.Pages)
         {
-            page?.SetActive(false);
+            page.SetActive(false);
         }
     }
 

@@ -24,7 +24,7 @@ internal static class PlayPage
     public static void Build(UIManager ui, Transform canvas, int subLevelCount)
     {
         var page = Pages.Page("GamePage", canvas, popup: false);
-        ui.gamePage = page.GameObject;
+        ui.gamePage = ui.AddPage(page.GameObject);
 
         // The HUD keeps to the top 240 units of the canvas, the band every level leaves free of play.
         var coins = Ui.NumberLabel("Coins", page, Icons.Coin, new Vector2(0, 1), new Vector2(Side + 16, Top), 300, 92);

@@ -17,9 +17,9 @@ public static class RewardPopups
     {
         RewardPopupData.LoadOrDefaults().ApplyTo(plan);
         var parent = plan._Canvas!.Transform;
-        plan._Flop = Flop(parent);
-        plan._RewardBox = Chest(parent);
-        plan._QuickClick = QuickTap(parent);
+        plan._Flop = plan.AddPopup(Flop(parent));
+        plan._RewardBox = plan.AddPopup(Chest(parent));
+        plan._QuickClick = plan.AddPopup(QuickTap(parent));
     }
 
     private static Flop Flop(Transform parent)

@@ -15,8 +15,8 @@ public static class SharePopups
     public static void Build(PlanManager plan)
     {
         var parent = plan._Canvas!.Transform;
-        plan._CaptureScreens = SharePage(parent);
-        plan._EnterExtend = Recommendation(parent);
+        plan._CaptureScreens = plan.AddPopup(SharePage(parent));
+        plan._EnterExtend = plan.AddPopup(Recommendation(parent));
     }
 
     private static CaptureScreens SharePage(Transform parent)

@@ -41,11 +41,11 @@ public sealed class PlanManagerTests : IDisposable
     }
 
     [Fact]
-    public void Creation_hides_the_popups_that_are_set_and_skips_the_rest()
+    public void Creation_hides_the_popups_it_lists()
     {
         var popups = new List<GameObject>();
         T Popup<T>(string name)
-            where T : Behaviour, new()
+            where T : Behaviour, Orvane.IPopup, new()
         {
             var popup = new GameObject(name).AddComponent<T>();
             popups.Add(popup.GameObject);
@@ -54,8 +54,8 @@ public sealed class PlanManagerTests : IDisposable
 
         _world.Build<PlanManager>(p =>
         {
-            p._Day7 = Popup<Day7>("Day7");
-            p._QuickClick = Popup<QuickClick>("QuickClick");
+            p._Day7 = p.AddPopup(Popup<Day7>("Day7"));
+            p._QuickClick = p.AddPopup(Popup<QuickClick>("QuickClick"));
         });
 
         Assert.All(popups, p => Assert.False(p.ActiveSelf));

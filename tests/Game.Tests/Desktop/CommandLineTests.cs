@@ -10,17 +10,23 @@ public class CommandLineTests
     {
         var names = System.Text.RegularExpressions.Regex.Matches(CommandLine.Standard().Usage(), @"--([a-z][a-z-]*)")
             .Select(m => m.Groups[1].Value).Distinct().ToList();
+        var readme = Readme();
+
+        Assert.Contains("data-dir", names);
+        Assert.All(names, n => Assert.Contains($"| `--{n}", readme));
+        Assert.Throws<InvalidOperationException>(() => CommandLine.Standard().Flag("log", "again", _ => { }));
+    }
+
+    /// <summary>The repository's README.</summary>
+    internal static string Readme()
+    {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "README.md")))
         {
             root = root.Parent!;
         }
 
-        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
-
-        Assert.Contains("data-dir", names);
-        Assert.All(names, n => Assert.Contains($"| `--{n}", readme));
-        Assert.Throws<InvalidOperationException>(() => CommandLine.Standard().Flag("log", "again", _ => { }));
+        return File.ReadAllText(Path.Combine(root.FullName, "README.md"));
     }
 
     [Fact]

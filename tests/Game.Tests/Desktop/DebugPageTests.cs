@@ -22,7 +22,8 @@ public class DebugPageTests
         var page = Page()!;
         Assert.True(page.ActiveInHierarchy);
         var labels = page.GetComponentsInChildren<Button>().Select(b => b.GetComponentInChildren<Text>()?.Value).ToList();
-        Assert.Equal(Test.Commands, labels.Where(l => l is not null && Test.Commands.Contains(l)));
+        var words = Test.Commands(world.Plan);
+        Assert.Equal(words, labels.Where(l => l is not null && words.Contains(l)));
 
         // A word's button goes out of the way of the popup it opens.
         world.Tap(Button(page, "Btn推荐"));

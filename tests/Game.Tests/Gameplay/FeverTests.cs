@@ -13,7 +13,7 @@ public class FeverTests
     {
         using var game = new GameHost().StartAt(2);
         var first = LevelFile.Load("Levels/Level2.json").SubLevels.OrderBy(s => s.Name, NumberText.NameComparer).First();
-        var keys = first.ExpandBubbles().Count(b => b.HasKey);
+        var keys = first.ExpandBubbles().Count(b => b.Kind == BubbleKind.Key);
 
         var droppers = game.Runtime.FindObjectsOfType<SimpleDropper>();
 

@@ -111,6 +111,23 @@ public class SubLevelTests
         Assert.Equal(1, game.Capture.Count("截屏..."));
     }
 
+    [Fact]
+    public void A_clear_pops_every_bubble_still_floating()
+    {
+        using var game = new GameHost();
+        var manager = CustomLevel.Load(game, CustomLevel.From(s => s[0]));
+        var r = game.Rotator;
+        r.OnClick();
+        game.RunUntil(() => r.state == State.Running, 5f);
+        var pops = manager.current!.container!.GameObject.GetComponentsInChildren<Orvane.Scenes.BubblePop>()
+            .Where(p => !p.Popped).ToList();
+        Assert.NotEmpty(pops);
+
+        manager.current.ClearAll();
+        game.Run(0.05f);
+        Assert.All(pops, p => Assert.True(p.Popped));
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         var child = new GameObject(name);

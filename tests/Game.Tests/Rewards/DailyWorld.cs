@@ -105,7 +105,7 @@ public sealed class DailyWorld : IDisposable
         day7._TodaySprite = Sprite("today");
         day7._RewardTypes = [.. Enumerable.Range(1, 7).Select(d => new Day7.RewardType { _Sprite = Sprite($"prize{d}") })];
         popup.GameObject.SetActive(false);
-        Plan._Day7 = day7;
+        Plan._Day7 = Plan.AddPopup(day7);
         return day7;
     }
 
@@ -126,7 +126,7 @@ public sealed class DailyWorld : IDisposable
         wheel._ButtonVideo = MakeButton(popup.Transform);
         wheel.random = new RandomSource(seed);
         popup.GameObject.SetActive(false);
-        Plan._Roulette = wheel;
+        Plan._Roulette = Plan.AddPopup(wheel);
         return wheel;
     }
 

@@ -24,19 +24,33 @@ public class LauncherTests
     {
         using var world = new RewardPopupWorld();
         var plan = world.Plan;
-        Behaviour?[] popups = [plan._GameOnline, plan._EnterExtend, plan._Day7, plan._RewardBox, plan._Roulette, plan._QuickClick, plan._Flop];
+        var popups = plan.Popups.Cast<Behaviour>().ToList();
         foreach (var p in popups)
         {
-            p!.GameObject.SetActive(false);
+            p.GameObject.SetActive(false);
         }
 
         world.Game.Capture.Clear();
         Test.Show(word);
         world.Game.Run(0.3f);
 
-        var open = popups.Where(p => p!.GameObject.ActiveSelf).Select(p => p!.Name).ToList();
+        var open = popups.Where(p => p.GameObject.ActiveSelf).Select(p => p.Name).ToList();
         Assert.Equal([popup], open);
         Assert.Equal(lines, world.Game.Capture.Lines.Where(l => lines.Contains(l)).ToArray());
+    }
+
+    // The table above, the debug page and the README follow the plan's list: a popup added there is checked here.
+    [Fact]
+    public void Every_popup_of_a_level_has_its_own_word_in_the_table_and_the_readme()
+    {
+        using var world = new RewardPopupWorld();
+        var words = world.Plan.Popups.Select(p => p.LauncherWord).ToList();
+        var row = Game.Tests.Desktop.CommandLineTests.Readme().Split('\n').Single(l => l.StartsWith("| `--popup", StringComparison.Ordinal));
+
+        Assert.Equal(words.Count, words.Distinct().Count());
+        // The share page opens only with a screenshot: its word is tried with a window.
+        Assert.Equal(words.Order(StringComparer.Ordinal), OpeningWords.Select(r => (string)r[0]).Append("分享").Order(StringComparer.Ordinal));
+        Assert.All(Test.Commands(world.Plan), w => Assert.Contains($"`{w}`", row));
     }
 
     [Fact]

@@ -58,8 +58,8 @@ public class ShapeTests
         var bubbles = sub.ExpandBubbles();
 
         Assert.Equal(7, sub.BubbleCount);
-        Assert.Equal([2, 3, 6], bubbles.Index().Where(b => b.Item.HasKey).Select(b => b.Index));
-        Assert.Equal([0, 4], bubbles.Index().Where(b => b.Item.HasBomb).Select(b => b.Index));
+        Assert.Equal([2, 3, 6], bubbles.Index().Where(b => b.Item.Kind == BubbleKind.Key).Select(b => b.Index));
+        Assert.Equal([0, 4], bubbles.Index().Where(b => b.Item.Kind == BubbleKind.Bomb).Select(b => b.Index));
         Assert.Equal([0.6f, 0.6f, 0.6f, 1.5f, 1.5f, 1.5f, 1.5f], bubbles.Select(b => b.Radius));
         Assert.Equal(new Rgba(255, 0, 0), bubbles[3].Color);
         Assert.Null(bubbles[0].Color);
