@@ -1,5 +1,7 @@
 using Engine.Core;
 
+namespace Orvane.UI;
+
 /// <summary>
 /// The debug launcher: opens a reward popup, the recommendation, the share page, an interstitial or a
 /// screenshot by its command word, with actions that only write to the log (they never credit anything).

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
+using Orvane;
 
 namespace Game.Tests.Ads;
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Game.Tests.Ads;
+using Orvane;
 using Orvane.Desktop.Host;
 using Tamsel.Shared;
 

@@ -1,4 +1,5 @@
 using Engine.UI;
+using Orvane;
 
 namespace Game.Tests.Rewards;
 

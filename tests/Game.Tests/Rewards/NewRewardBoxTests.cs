@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.UI;
+using Orvane;
 
 namespace Game.Tests.Rewards;
 

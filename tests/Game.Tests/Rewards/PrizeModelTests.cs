@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Orvane;
 using Orvane.Managers;
+using Orvane.UI;
 
 namespace Game.Tests.Rewards;
 
