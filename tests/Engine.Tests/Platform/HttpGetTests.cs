@@ -102,12 +102,14 @@ public sealed class HttpGetTests : IDisposable
     /// <summary>Polls the way a coroutine would, once a "frame".</summary>
     private static HttpGetRequest WaitUntilDone(HttpGetRequest request)
     {
+#pragma warning disable RS0030 // the request runs on a real thread against a real server: wait for it in real time
         var giveUp = DateTime.UtcNow.AddSeconds(20);
         while (!request.IsDone)
         {
             Assert.True(DateTime.UtcNow < giveUp, "the request never ended");
             Thread.Sleep(5);
         }
+#pragma warning restore RS0030
 
         return request;
     }
