@@ -7,16 +7,23 @@ namespace Bench.Audio;
 
 /// <summary>Frames with sounds playing must allocate nothing; a one-shot's cost is measured whole.</summary>
 [MemoryDiagnoser]
-public class AudioBenchmarks
+public class AudioBenchmarks : IDisposable
 {
     private Runtime _runtime = null!;
     private MusicManager _manager = null!;
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void Setup()
     {
         _runtime = new Runtime { RenderEnabled = false };
-        _runtime.Scenes.Register("bench", _ => new GameObject("level"));
+        _runtime.Scenes.Register("bench", scene => _ = new GameObject("level"));
         _runtime.Scenes.LoadScene("bench");
         _runtime.RunFrames(1);
         _manager = MusicManager.Instance;

@@ -6,9 +6,16 @@ namespace Bench.Core;
 
 /// <summary>One frame of a busy scene: the steady state must allocate nothing.</summary>
 [MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : IDisposable
 {
     private Runtime _runtime = null!;
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void Setup()

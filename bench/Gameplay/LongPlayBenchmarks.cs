@@ -15,7 +15,7 @@ namespace Bench.Gameplay;
 /// should stay within a few megabytes of each other.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 0, iterationCount: 14, invocationCount: 1)]
-public class LongPlayBenchmarks
+public class LongPlayBenchmarks : IDisposable
 {
     private const float Frame = 1f / 60f;
     private const int LevelsPerInvocation = 10;
@@ -51,6 +51,13 @@ public class LongPlayBenchmarks
         Console.WriteLine($"// resident memory by level: {string.Join(", ", _series)}");
         Console.WriteLine($"// managed heap after level 10: {Megabytes(_heapAtLevel10)}, after level {level}: {Megabytes(heap)}");
         Directory.Delete(_data, recursive: true);
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [IterationCleanup]

@@ -8,9 +8,16 @@ namespace Bench.Gameplay;
 
 /// <summary>One frame holding exactly one physics step of a running level with 250 floating bubbles.</summary>
 [MemoryDiagnoser]
-public class RunningStepBenchmarks
+public class RunningStepBenchmarks : IDisposable
 {
     private Runtime _runtime = null!;
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void Setup()

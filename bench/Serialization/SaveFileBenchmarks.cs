@@ -12,13 +12,20 @@ namespace Bench.Serialization;
 [MemoryDiagnoser]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-public class SaveFileBenchmarks
+public class SaveFileBenchmarks : IDisposable
 {
     private readonly MemoryStream _output = new();
     private Dictionary<string, object?> _tree = null!;
     private NrbfTypeRegistry _registry = null!;
     private byte[] _ours = null!;
     private byte[] _legacy = null!;
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _output.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -33,7 +40,7 @@ public class SaveFileBenchmarks
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Write")]
-    public long Write_Legacy()
+    public long WriteByLegacy()
     {
         _output.Position = 0;
         new BinaryFormatter().Serialize(_output, _tree);
@@ -42,7 +49,7 @@ public class SaveFileBenchmarks
 
     [Benchmark]
     [BenchmarkCategory("Write")]
-    public long Write_Ours()
+    public long WriteByCodec()
     {
         _output.Position = 0;
         NrbfCodec.Write(_output, _tree, _registry);
@@ -51,26 +58,26 @@ public class SaveFileBenchmarks
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Read")]
-    public object Read_Legacy() => new BinaryFormatter().Deserialize(new MemoryStream(_legacy));
+    public object ReadByLegacy() => new BinaryFormatter().Deserialize(new MemoryStream(_legacy));
 
     [Benchmark]
     [BenchmarkCategory("Read")]
-    public object Read_Ours() => NrbfCodec.Read(new MemoryStream(_ours), _registry);
+    public object ReadByCodec() => NrbfCodec.Read(new MemoryStream(_ours), _registry);
 
     /// <summary>The framework's decoder alone, for comparison: it parses the same stream into records and maps nothing.</summary>
     [Benchmark]
     [BenchmarkCategory("Read")]
-    public object Read_DecoderAlone() => NrbfDecoder.Decode(new MemoryStream(_ours));
+    public object ReadByDecoderAlone() => NrbfDecoder.Decode(new MemoryStream(_ours));
 
     private byte[] WriteOurs()
     {
-        Write_Ours();
+        WriteByCodec();
         return _output.ToArray()[..(int)_output.Position];
     }
 
     private byte[] WriteLegacy()
     {
-        Write_Legacy();
+        WriteByLegacy();
         return _output.ToArray()[..(int)_output.Position];
     }
 

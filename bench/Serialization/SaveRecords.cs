@@ -1,3 +1,6 @@
+// The legacy formatter writes fields, named as the game's records name them.
+#pragma warning disable CA1051
+
 namespace Bench.Serialization;
 
 // The game's saved records as the save file shapes them; the names written are the registry's.

@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// library of some Linux systems writes dozens of lines there when no audio device exists, which
 /// would greet every player who starts the game from a terminal.
 /// </summary>
-internal readonly struct QuietStderr : IDisposable
+internal readonly partial struct QuietStderr : IDisposable
 {
     private const int StderrFd = 2;
     private const int WriteOnly = 1;
@@ -32,8 +32,15 @@ internal readonly struct QuietStderr : IDisposable
                 return new QuietStderr(-1);
             }
 
-            Dup2(devNull, StderrFd);
-            Close(devNull);
+            var redirected = Dup2(devNull, StderrFd) >= 0;
+            // A failed close of a descriptor we no longer need leaves nothing to undo.
+            _ = Close(devNull);
+            if (!redirected)
+            {
+                _ = Close(saved);
+                return new QuietStderr(-1);
+            }
+
             return new QuietStderr(saved);
         }
         catch (DllNotFoundException)
@@ -44,22 +51,22 @@ internal readonly struct QuietStderr : IDisposable
 
     public void Dispose()
     {
-        if (_saved >= 0)
+        // Should the restore fail, standard error stays quiet: the process has no other place to say so.
+        if (_saved >= 0 && Dup2(_saved, StderrFd) >= 0)
         {
-            Dup2(_saved, StderrFd);
-            Close(_saved);
+            _ = Close(_saved);
         }
     }
 
-    [DllImport("libc", EntryPoint = "dup")]
-    private static extern int Dup(int fd);
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int Dup(int fd);
 
-    [DllImport("libc", EntryPoint = "dup2")]
-    private static extern int Dup2(int oldFd, int newFd);
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int Dup2(int oldFd, int newFd);
 
-    [DllImport("libc", EntryPoint = "open")]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
 
-    [DllImport("libc", EntryPoint = "close")]
-    private static extern int Close(int fd);
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }

@@ -111,7 +111,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
     public Func<(string Title, string Hint)> PauseTexts { get; set; } = () => ("Paused", "Click, Space or Escape to resume");
 
     /// <summary>Window size in pixels.</summary>
-    public (int Width, int Height) WindowSize => (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+    private static (int Width, int Height) WindowSize => (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
 
     /// <summary>
     /// Opens the native window alone, touching no runtime, so the caller may set its runtime up on another

@@ -31,7 +31,7 @@ internal interface IDevices
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly Dictionary<Rl.KeyboardKey, Key> KeyMap = BuildKeyMap();
+    private static readonly Dictionary<Rl.KeyboardKey, Key> _keyMap = BuildKeyMap();
     private readonly Func<Rl.Rectangle> _viewport;
     private readonly IDevices _devices;
     private readonly List<bool> _buttons = [];
@@ -67,7 +67,7 @@ internal sealed class RaylibInput : IInputSource
         _devices.TakeKeyPresses(_pressed);
         foreach (var rl in _pressed)
         {
-            if (KeyMap.TryGetValue(rl, out var key))
+            if (_keyMap.TryGetValue(rl, out var key))
             {
                 events.Add(new InputEvent(InputEventKind.KeyDown, pointer, key));
                 if (!_held.Contains(rl))
@@ -82,7 +82,7 @@ internal sealed class RaylibInput : IInputSource
         {
             if (!_devices.IsKeyDown(_held[i]))
             {
-                events.Add(new InputEvent(InputEventKind.KeyUp, pointer, KeyMap[_held[i]]));
+                events.Add(new InputEvent(InputEventKind.KeyUp, pointer, _keyMap[_held[i]]));
                 _held.RemoveAt(i);
             }
         }

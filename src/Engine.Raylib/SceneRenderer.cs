@@ -8,8 +8,8 @@ namespace Engine.Raylib;
 /// <summary>Draws one camera's render list: meshes with soft lighting, the sphere batch, lines, trails, particles.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Vector3 Sky = new(1.0f, 0.98f, 0.96f);
-    private static readonly Vector3 Ground = new(0.72f, 0.76f, 0.9f);
+    private static readonly Vector3 _sky = new(1.0f, 0.98f, 0.96f);
+    private static readonly Vector3 _ground = new(0.72f, 0.76f, 0.9f);
     private readonly Meshes _meshes = new();
     private readonly Textures _textures;
     private readonly Rl.Shader _lit;
@@ -60,8 +60,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(rlCamera, camera, aspect);
         var light = Space.ToRl(Textures.LightDirection);
         var eye = rlCamera.Position;
-        var sky = Sky;
-        var ground = Ground;
+        var sky = _sky;
+        var ground = _ground;
         Rl.Raylib.SetShaderValue(_lit, _lightLoc, light, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_lit, _viewLoc, eye, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_lit, _skyLoc, sky, Rl.ShaderUniformDataType.Vec3);

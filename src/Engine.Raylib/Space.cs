@@ -10,12 +10,12 @@ namespace Engine.Raylib;
 /// </summary>
 internal static class Space
 {
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly Matrix4x4 _mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
     public static Vector3 ToRl(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     /// <summary>A world matrix (System.Numerics, row vectors) as Raylib wants it (mirrored, column-major).</summary>
-    public static Matrix4x4 ToRl(Matrix4x4 world) => Matrix4x4.Transpose(Mirror * world * Mirror);
+    public static Matrix4x4 ToRl(Matrix4x4 world) => Matrix4x4.Transpose(_mirror * world * _mirror);
 
     public static Rl.Camera3D ToRl(Camera camera)
     {

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Orvane.Scenes;
+using Orvane.UI;
 
 namespace Orvane.Desktop;
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Orvane.Managers;
+using Orvane.UI;
 
 namespace Orvane.Desktop;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Platform;
 using Orvane;
@@ -39,8 +40,10 @@ public sealed class GameHost : IDisposable
 
     public LogCapture Capture { get; }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Read through the fixture, as its other members are; the game it reads is the current runtime's.")]
     public Rotator Rotator => GameObject.FindObjectOfType<Rotator>()!;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Read through the fixture, as its other members are; the game it reads is the current runtime's.")]
     public LevelLevelsManager SubLevels => ManagersControl.Instance!.levelLevelsManager!;
 
     /// <summary>The platform reports the language of this culture as the system's.</summary>

@@ -22,8 +22,8 @@ app.MapGet("/Byte/class/{appId}/OpenInfo.php", (string appId) =>
 });
 app.MapGet("/googleCo/OpenInfo.php", () =>
 {
-    Console.WriteLine($"single switch: {options.Single}");
-    return Results.Text(options.Single);
+    Console.WriteLine($"single switch: {options.SingleSwitch}");
+    return Results.Text(options.SingleSwitch);
 });
 
 await app.StartAsync();

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Orvane.Tools.ConfigServer;
 
 /// <summary>What the server answers and where it listens, from its command line.</summary>
-public sealed record ServerOptions(int Port, string Switches, string Single)
+public sealed record ServerOptions(int Port, string Switches, string SingleSwitch)
 {
     public const string Usage =
         "usage: ConfigServer [--port N] [--switches 1-0-0-1] [--single 0|1]\n" +
@@ -34,7 +34,7 @@ public sealed record ServerOptions(int Port, string Switches, string Single)
                     options = options with { Switches = value };
                     break;
                 case "--single" when value is "0" or "1":
-                    options = options with { Single = value };
+                    options = options with { SingleSwitch = value };
                     break;
                 case "--port" or "--switches" or "--single":
                     return (null, $"{args[i]}: '{value}' is not a valid value");

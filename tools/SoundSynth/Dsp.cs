@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace SoundSynth;
 
 /// <summary>SplitMix64: tiny, seedable, and identical on every runtime, unlike System.Random's unseeded paths.</summary>
@@ -38,7 +40,7 @@ internal static class Pitch
             i++;
         }
 
-        return (12 * (int.Parse(name[i..]) + 1)) + semis;
+        return (12 * (int.Parse(name[i..], CultureInfo.InvariantCulture) + 1)) + semis;
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace SoundSynth;
 
 /// <summary>
@@ -107,7 +109,7 @@ internal static class Music
         var at = 0;
         foreach (var token in bar.Split(' '))
         {
-            var (name, eighths) = (token[..token.IndexOf(':')], int.Parse(token[(token.IndexOf(':') + 1)..]));
+            var (name, eighths) = (token[..token.IndexOf(':')], int.Parse(token[(token.IndexOf(':') + 1)..], CultureInfo.InvariantCulture));
             if (name != "R")
             {
                 lead.Add(start + (at * Eighth), Voices.Lead(Pitch.Hz(Pitch.Parse(name)), (eighths * Eighth) - 0.03));

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Audio;
 
 /// <summary>What actually makes sound: starts clips as voices and advances them once a frame.</summary>
+[SuppressMessage("Naming", "CA1716", Justification = "Implemented and called from C# only; the word is a keyword of Visual Basic alone.")]
 public interface IAudioBackend : IDisposable
 {
     /// <summary>Starts <paramref name="clip"/> from its beginning.</summary>
@@ -14,6 +17,7 @@ public interface IAudioBackend : IDisposable
 }
 
 /// <summary>One playback of a clip. Once it has stopped it never plays again.</summary>
+[SuppressMessage("Naming", "CA1716", Justification = "Implemented and called from C# only; the word is a keyword of Visual Basic alone.")]
 public interface IAudioVoice
 {
     bool IsPlaying { get; }

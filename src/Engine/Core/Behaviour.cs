@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine.Core;
@@ -55,6 +56,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine; it runs at once up to its first yield.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A behaviour's routine call, called on the behaviour as StartCoroutine and StopAllCoroutines are.")]
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => Runtime.Routines.StopAll(this);

@@ -16,14 +16,11 @@ public sealed class PerRuntime<T>
     /// <param name="initial">The value each runtime starts with.</param>
     public PerRuntime(T initial) => _initial = initial;
 
-    private PerRuntime(Func<T> make)
+    internal PerRuntime(Func<T> make)
     {
         _make = make;
         _initial = default!;
     }
-
-    /// <summary>A value each runtime makes afresh on its first use (a collection of its own, say).</summary>
-    public static PerRuntime<T> Fresh(Func<T> make) => new(make);
 
     /// <summary>The current runtime's value.</summary>
     public T Value
@@ -46,6 +43,13 @@ public sealed class PerRuntime<T>
         runtime.SetSlot(_slot, box);
         return box;
     }
+}
+
+/// <summary>Makes per-runtime values.</summary>
+public static class PerRuntime
+{
+    /// <summary>A value each runtime makes afresh on its first use (a collection of its own, say).</summary>
+    public static PerRuntime<T> Fresh<T>(Func<T> make) => new(make);
 }
 
 /// <summary>Hands out the slot numbers of per-runtime values.</summary>

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Platform;
 
 /// <summary>Where the game reports what happened (level begun, ad watched, …) for later study.</summary>
+[SuppressMessage("Naming", "CA1716", Justification = "Implemented and called from C# only; the word is a keyword of Visual Basic alone.")]
 public interface IAnalytics
 {
     void Event(string name, IReadOnlyDictionary<string, string>? values = null);

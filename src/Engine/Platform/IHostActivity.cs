@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Platform;
 
 /// <summary>The host around the game (on the desktop, its window shell), whose methods are called by name.</summary>
+[SuppressMessage("Naming", "CA1716", Justification = "Implemented and called from C# only; the word is a keyword of Visual Basic alone.")]
 public interface IHostActivity
 {
     void Call(string method, params object?[] args);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Core;
 
@@ -71,6 +72,7 @@ public enum SimulationSpace
 }
 
 /// <summary>One live particle.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Plain data, updated in place in the batch's arrays.")]
 public struct Particle
 {
     public Vector3 Position;

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine.Rendering;
 
 /// <summary>One camera-facing quad of a batch.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Plain data, updated in place in the batch's arrays.")]
 public struct Billboard
 {
     public Vector3 Position;

@@ -99,7 +99,7 @@ public sealed class Player : IInputSource, IFrameObserver, IEngineSystem
                 case RecordKind.KeyUp:
                     events.Add(new InputEvent(InputEventKind.KeyUp, r.Value, r.Key));
                     break;
-                case RecordKind.Pointer:
+                case RecordKind.PointerMoved:
                     _pointer = r.Value;
                     break;
                 case RecordKind.Wheel:

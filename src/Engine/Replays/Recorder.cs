@@ -104,7 +104,7 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
         if (pointer != _pointer && (_held || wheel != 0f))
         {
             _pointer = pointer;
-            _writer.Add(new Record(RecordKind.Pointer, pointer));
+            _writer.Add(new Record(RecordKind.PointerMoved, pointer));
         }
 
         if (wheel != 0f)

@@ -14,7 +14,7 @@ public enum RecordKind : byte
     KeyUp,
 
     /// <summary>The pointer's position as the devices reported it, when it moved.</summary>
-    Pointer,
+    PointerMoved,
     Wheel,
 
     /// <summary>The host paused at the end of this frame.</summary>

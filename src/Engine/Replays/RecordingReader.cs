@@ -184,7 +184,7 @@ public static class RecordingReader
         {
             case RecordKind.End or RecordKind.Pause or RecordKind.Resume:
                 break;
-            case RecordKind.PointerDown or RecordKind.PointerUp or RecordKind.Pointer:
+            case RecordKind.PointerDown or RecordKind.PointerUp or RecordKind.PointerMoved:
                 into.Add(new Record(kind, new Vector2(r.Float(), r.Float())));
                 break;
             case RecordKind.Wheel:

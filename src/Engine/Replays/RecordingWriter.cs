@@ -46,7 +46,7 @@ public sealed class RecordingWriter : IDisposable
         _frame.WriteByte((byte)r.Kind);
         switch (r.Kind)
         {
-            case RecordKind.PointerDown or RecordKind.PointerUp or RecordKind.Pointer:
+            case RecordKind.PointerDown or RecordKind.PointerUp or RecordKind.PointerMoved:
                 Float(_frame, r.Value.X);
                 Float(_frame, r.Value.Y);
                 break;

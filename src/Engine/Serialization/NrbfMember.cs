@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Serialization;
 
 /// <summary>The declared type of a member of a registered record.</summary>
+[SuppressMessage("Naming", "CA1720", Justification = "The members are the stream format's primitive types, named as it names them.")]
 public enum NrbfMemberType
 {
     Boolean,
@@ -14,6 +17,7 @@ public enum NrbfMemberType
 /// One member of a registered record, in file order. The declared type is needed because a null
 /// string or record still has to be written with its type.
 /// </summary>
+[SuppressMessage("Naming", "CA1720", Justification = "The factories are named after the stream format's primitive types.")]
 public readonly record struct NrbfMember
 {
     private NrbfMember(string name, NrbfMemberType type, Type? recordType)

@@ -20,25 +20,26 @@ internal sealed class NrbfParser
     private readonly Dictionary<int, string> _libraries = [];
     private readonly Dictionary<int, NrbfClassLayout> _layouts = [];
 
-    private NrbfParser(byte[] bytes, int length, NrbfTypeRegistry registry)
+    private NrbfParser(byte[] bytes, int length, NrbfTypeRegistry registry, NrbfDocument document)
     {
         _input = new(bytes, length);
         _registry = registry;
-        _document = new(length);
+        _document = document;
     }
 
     /// <summary>The document of the stream, which the caller disposes.</summary>
     public static NrbfDocument Parse(byte[] bytes, int length, NrbfTypeRegistry registry)
     {
-        var parser = new NrbfParser(bytes, length, registry);
+        // The document is ours until it is returned; the parser only fills it.
+        var document = new NrbfDocument(length);
         try
         {
-            parser.ReadStream();
-            return parser._document;
+            new NrbfParser(bytes, length, registry, document).ReadStream();
+            return document;
         }
         catch
         {
-            parser._document.Dispose();
+            document.Dispose();
             throw;
         }
     }

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.UI;
 
+namespace Orvane;
+
 /// <summary>The about page: shows the host's version and closes by its own button once it has been up a second.</summary>
 public class AboutCo : Behaviour
 {

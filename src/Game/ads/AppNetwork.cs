@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// Stops the game behind a panel while the device has no network: a test after 30 s and then every

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The one talker to the host activity: banners, interstitials, rewarded videos, the store page,

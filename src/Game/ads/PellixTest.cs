@@ -1,5 +1,7 @@
 using Engine.Core;
 
+namespace Orvane;
+
 /// <summary>The debug page whose buttons drive the host bridge by hand.</summary>
 public class PellixTest : Behaviour
 {

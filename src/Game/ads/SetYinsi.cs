@@ -1,5 +1,7 @@
 using Engine.Core;
 
+namespace Orvane;
+
 /// <summary>The privacy page's control: asks the host for its privacy banner.</summary>
 public class SetYinsi : Behaviour
 {

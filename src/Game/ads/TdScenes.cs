@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Platform;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The game's analytics wrapper: missions for levels, custom events, and watched ads reported as

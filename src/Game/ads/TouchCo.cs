@@ -2,6 +2,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Orvane;
+
 /// <summary>An invisible button: the ninth of a burst of quick taps opens the about page.</summary>
 public class TouchCo : Behaviour
 {

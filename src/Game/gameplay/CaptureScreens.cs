@@ -1,7 +1,8 @@
 using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane.UI;
 
 /// <summary>
 /// The share page: shows the ad plan's last screenshot and offers to share it. It opens only when there is

@@ -2,7 +2,8 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The seven-day sign-in popup. Each calendar day it is opened counts as a sign-in day; today's

@@ -3,7 +3,8 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The card flip: three face-down cards over a deal of three coin prizes. Whichever card is turned,

@@ -16,7 +16,7 @@ public class FuncsToggle : Behaviour, ISaveable
         Vibrate = 1,
     }
 
-    private static readonly PerRuntime<Dictionary<FuncsType, FuncsToggle>> funcsSlot = PerRuntime<Dictionary<FuncsType, FuncsToggle>>.Fresh(() => []);
+    private static readonly PerRuntime<Dictionary<FuncsType, FuncsToggle>> funcsSlot = PerRuntime.Fresh<Dictionary<FuncsType, FuncsToggle>>(() => []);
 
     private static Dictionary<FuncsType, FuncsToggle> funcs => funcsSlot.Value;
 

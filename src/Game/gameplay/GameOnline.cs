@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The online-time reward on the main page: coins accrue in game time, `_AddReward` for every

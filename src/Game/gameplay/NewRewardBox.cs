@@ -4,7 +4,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The nine-grid chest: nine closed chests over the plan's nine amounts, shuffled at each opening.

@@ -1,5 +1,7 @@
 using Engine.Core;
 
+namespace Orvane;
+
 /// <summary>The plan's front to the host bridge, and the click-sound relay.</summary>
 public partial class PlanManager
 {

@@ -2,6 +2,8 @@ using System.Collections;
 using Engine.Core;
 using Engine.UI;
 
+namespace Orvane;
+
 /// <summary>How the popups' secondary buttons appear in each channel.</summary>
 public partial class PlanManager
 {

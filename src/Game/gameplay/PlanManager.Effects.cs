@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
-using Orvane;
+using Orvane.UI;
+
+namespace Orvane;
 
 /// <summary>The coin fly-in every payout plays.</summary>
 public partial class PlanManager

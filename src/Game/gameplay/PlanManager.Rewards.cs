@@ -1,5 +1,7 @@
 using Engine.Core;
-using Orvane;
+using Orvane.UI;
+
+namespace Orvane;
 
 /// <summary>The reward popups the plan holds and the tables they pay out from.</summary>
 public partial class PlanManager

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Core;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>The remote switches, fetched once when the plan is created.</summary>
 public partial class PlanManager

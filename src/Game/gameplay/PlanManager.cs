@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Rendering;
 
+namespace Orvane;
+
 /// <summary>The ad plan: the hub of rewarded videos, interstitials and reward popups.</summary>
 public partial class PlanManager : Behaviour
 {

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The quick tap: each tap fills the bar by 0.2 while it drains by 0.8 a second; the tap that fills

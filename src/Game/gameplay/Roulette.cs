@@ -3,7 +3,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane;
 
 /// <summary>
 /// The lucky wheel: eight sectors, each won at most once a day. The first spin of a day is free,

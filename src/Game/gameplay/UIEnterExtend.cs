@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Orvane;
+
+namespace Orvane.UI;
 
 /// <summary>
 /// The recommendation popup: a picture of an item, declined with one button or taken with a rewarded video

@@ -14,7 +14,7 @@ public abstract class InventoryItem
 
     private static Dictionary<string, InventoryItem>? itemLookupCache { get => itemLookupCacheSlot.Value; set => itemLookupCacheSlot.Value = value; }
 
-    private static readonly PerRuntime<List<Func<IEnumerable<InventoryItem>>>> itemSourcesSlot = PerRuntime<List<Func<IEnumerable<InventoryItem>>>>.Fresh(() => [ItemDefinitionFile.LoadAll, SkinSuiteFile.LoadAll]);
+    private static readonly PerRuntime<List<Func<IEnumerable<InventoryItem>>>> itemSourcesSlot = PerRuntime.Fresh<List<Func<IEnumerable<InventoryItem>>>>(() => [ItemDefinitionFile.LoadAll, SkinSuiteFile.LoadAll]);
 
     private static List<Func<IEnumerable<InventoryItem>>> Sources => itemSourcesSlot.Value;
 

@@ -15,7 +15,7 @@ public static class PickupLooks
     public static readonly IReadOnlyList<string> Names = [Key, Bomb];
 
     private static readonly PerRuntime<Dictionary<string, Func<GameObject>>> Builders =
-        PerRuntime<Dictionary<string, Func<GameObject>>>.Fresh(() => new(StringComparer.Ordinal));
+        PerRuntime.Fresh<Dictionary<string, Func<GameObject>>>(() => new(StringComparer.Ordinal));
 
     /// <summary>How the pickup of this name is built, from now on in this runtime.</summary>
     public static void Register(string name, Func<GameObject> build) => Builders.Value[name] = build;

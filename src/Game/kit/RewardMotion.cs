@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Tweening;
 
+namespace Orvane;
+
 /// <summary>The small motions the reward popups share: a card or chest turning to its new face, a shine turning.</summary>
 public static class RewardMotion
 {

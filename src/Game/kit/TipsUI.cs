@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Orvane.UI;
+
 /// <summary>A short tip label that shows a text and closes itself after two seconds.</summary>
 public class TipsUI : Behaviour
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.UI;
-using Tamsel.Shared;
+
+namespace Tamsel.Shared;
 
 /// <summary>A label that carries its own Chinese and English text and shows the one of the system language.</summary>
 public class LangText : Behaviour

@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine.Core;
 using Engine.UI;
 
+namespace Orvane;
+
 /// <summary>Shows the chest popup's keys left, rewritten only when the count changes.</summary>
 public sealed class ChestKeysLabel : Behaviour
 {

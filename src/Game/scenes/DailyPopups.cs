@@ -132,7 +132,8 @@ public static class DailyPopups
         var marker = Ui.Icon("Marker", prize.Transform, Frame, Centre, frame, frameAt);
         marker.PreserveAspect = false;
         marker.Type = ImageType.Sliced;
-        Label("Day", prize.Transform, string.Format(CultureInfo.InvariantCulture, Text("第{0}天"), day + 1), 44, dayAt, new Vector2(250, 60), SoftText);
+        var dayFormat = Text("第{0}天");
+        Label("Day", prize.Transform, string.Format(CultureInfo.InvariantCulture, dayFormat, day + 1), 44, dayAt, new Vector2(250, 60), SoftText);
         var amount = Label("Amount", prize.Transform, Amount(prizes, day), amountSize, amountAt, new Vector2(320, 70), Palette.Text);
         Ui.Embolden(amount);
     }

@@ -4,6 +4,8 @@ using Orvane.Scenes;
 
 #pragma warning disable CS8981 // the component's name is the one the scenes know it by
 
+namespace Orvane;
+
 /// <summary>A start-up card that moves on to the home scene after five seconds, or at once when tapped.</summary>
 public class test : Behaviour
 {

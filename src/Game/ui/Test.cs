@@ -1,5 +1,7 @@
 using Engine.Core;
 
+namespace Orvane.UI;
+
 /// <summary>
 /// The debug launcher: opens a popup of the plan by its word (with actions that only write to the log: they
 /// never credit anything), an interstitial or a screenshot. Debug buttons, the desktop's debug page and its

@@ -4,7 +4,7 @@ namespace Engine.Tests.Animation;
 
 public class AnimationCurveTests
 {
-    private static readonly Dictionary<string, AnimationCurve> Curves = new()
+    private static readonly Dictionary<string, AnimationCurve> _curves = new()
     {
         ["flat"] = new(new Keyframe(0, 0), new Keyframe(1, 1)),
         ["linear"] = AnimationCurve.Linear(0, 0, 2, 4),
@@ -37,5 +37,5 @@ public class AnimationCurveTests
     [InlineData("single", 5f, 7f)]
     [InlineData("empty", 1f, 0f)]
     public void Values_at_times_for_each_tangent_shape(string curve, float time, float expected) =>
-        Assert.Equal(expected, Curves[curve].Evaluate(time), 1e-5f);
+        Assert.Equal(expected, _curves[curve].Evaluate(time), 1e-5f);
 }

@@ -4,12 +4,12 @@ using Engine.Core;
 
 namespace Engine.Tests.Audio;
 
-public class AudioSourceTests
+public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 0.1f;
 
     // 0.25 s at 8 kHz.
-    private static readonly AudioClip Quarter = new("quarter", new AudioData(8000, 1, new float[2000]));
+    private static readonly AudioClip _quarter = new("quarter", new AudioData(8000, 1, new float[2000]));
 
     private readonly Runtime _rt = new() { ThrowOnCallbackErrors = true, RenderEnabled = false };
     private readonly RecordingBackend _backend = new();
@@ -18,6 +18,12 @@ public class AudioSourceTests
     {
         AudioSystem.Install(_rt, _backend);
         _rt.RunFrames(1); // the first frame's fixed 0.02 s delta is out of the way
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        _backend.Dispose();
     }
 
     [Theory]
@@ -84,7 +90,7 @@ public class AudioSourceTests
             case "disable": source.Enabled = false; break;
             case "deactivate": source.GameObject.SetActive(false); break;
             case "destroy": _rt.DestroyImmediate(source.GameObject); break;
-            case "change clip": source.Clip = new AudioClip("other", Quarter.Data); break;
+            case "change clip": source.Clip = new AudioClip("other", _quarter.Data); break;
             case "stop": source.Stop(); break;
             case "play again": source.Play(); break;
         }
@@ -150,7 +156,7 @@ public class AudioSourceTests
     [Fact]
     public void PlayClipAtPoint_uses_a_temporary_full_volume_object()
     {
-        var source = AudioSource.PlayClipAtPoint(Quarter, new Vector3(1, 2, 3));
+        var source = AudioSource.PlayClipAtPoint(_quarter, new Vector3(1, 2, 3));
 
         Assert.Equal(AudioSource.OneShotObjectName, source.GameObject.Name);
         Assert.Equal(new Vector3(1, 2, 3), source.Transform.Position);
@@ -166,7 +172,7 @@ public class AudioSourceTests
     {
         var rt = new Runtime { RenderEnabled = false };
         var source = new GameObject(rt, "s").AddComponent<AudioSource>();
-        source.Clip = Quarter;
+        source.Clip = _quarter;
 
         source.Play();
 
@@ -177,7 +183,7 @@ public class AudioSourceTests
     private AudioSource NewSource(bool loop = false)
     {
         var source = new GameObject(_rt, "source").AddComponent<AudioSource>();
-        source.Clip = Quarter;
+        source.Clip = _quarter;
         source.Loop = loop;
         return source;
     }

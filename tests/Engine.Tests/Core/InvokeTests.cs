@@ -34,7 +34,7 @@ public class InvokeTests
         }
 
         rt.RunFrames(8, 0.1f);
-        var calls = log.Where(l => !l.StartsWith("p.")).ToList();
+        var calls = log.Where(l => !l.StartsWith("p.", StringComparison.Ordinal)).ToList();
         Assert.Equal(["tick@1", "once@3", "tick@3", "tick@5", "tick@7"], calls);
         foreach (var call in calls)
         {
@@ -65,7 +65,7 @@ public class InvokeTests
         Assert.False(p.IsInvoking());
         rt.RunFrames(2, 0.1f);
 
-        Assert.Equal(["a", "b", "c", "b"], log.Where(l => !l.StartsWith("p.")));
+        Assert.Equal(["a", "b", "c", "b"], log.Where(l => !l.StartsWith("p.", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -101,6 +101,6 @@ public class InvokeTests
         rt.RunFrames(2, 0.1f);
         rt.DestroyImmediate(probes[1].GameObject);
         rt.RunFrames(2, 0.1f);
-        Assert.Equal(["a-call"], log.Where(l => l.EndsWith("-call")));
+        Assert.Equal(["a-call"], log.Where(l => l.EndsWith("-call", StringComparison.Ordinal)));
     }
 }

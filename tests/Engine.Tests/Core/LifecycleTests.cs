@@ -115,7 +115,7 @@ public class LifecycleTests
         };
         rt.RunFrames(2, 0.01f);
         Assert.Equal(["a.Update@1", "b.OnDisable", "b.OnDestroy", "c.Update@1", "d.Update@1"],
-            log.SkipWhile(l => l != "a.Update@1").TakeWhile(l => !l.StartsWith("a.Late")));
+            log.SkipWhile(l => l != "a.Update@1").TakeWhile(l => !l.StartsWith("a.Late", StringComparison.Ordinal)));
     }
 
     [Fact]

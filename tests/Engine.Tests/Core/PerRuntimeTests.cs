@@ -4,22 +4,22 @@ namespace Engine.Tests.Core;
 
 public class PerRuntimeTests
 {
-    private static readonly PerRuntime<int> Count = new(5);
-    private static readonly PerRuntime<List<string>> Names = PerRuntime<List<string>>.Fresh(() => ["first"]);
+    private static readonly PerRuntime<int> _count = new(5);
+    private static readonly PerRuntime<List<string>> _names = PerRuntime.Fresh<List<string>>(() => ["first"]);
 
     [Fact]
     public void Each_runtime_starts_from_the_initial_value_and_keeps_its_own()
     {
         using var a = new Runtime();
-        Count.Value = 7;
-        Names.Value.Add("a");
+        _count.Value = 7;
+        _names.Value.Add("a");
         using var b = new Runtime();
 
-        Assert.Equal(5, Count.Value);
-        Assert.Equal(["first"], Names.Value);
-        Count.Value = 9;
-        Assert.Equal((7, 9), (Count.In(a), Count.In(b)));
-        Assert.Equal(["first", "a"], Names.In(a));
+        Assert.Equal(5, _count.Value);
+        Assert.Equal(["first"], _names.Value);
+        _count.Value = 9;
+        Assert.Equal((7, 9), (_count.In(a), _count.In(b)));
+        Assert.Equal(["first", "a"], _names.In(a));
     }
 
     [Fact]
@@ -31,10 +31,10 @@ public class PerRuntimeTests
             using var runtime = new Runtime();
             for (var k = 0; k < 1000; k++)
             {
-                Count.Value += i;
+                _count.Value += i;
             }
 
-            seen[i] = Count.Value;
+            seen[i] = _count.Value;
         });
 
         Assert.Equal(Enumerable.Range(0, 8).Select(i => 5 + (1000 * i)), seen);

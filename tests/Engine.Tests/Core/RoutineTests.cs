@@ -57,7 +57,7 @@ public class RoutineTests
         rt.RunFrames(5, 0.1f);
         Assert.Equal(
             ["p.Update@1", "p.Update@2", "until?@2", "until!@2", "while?@2", "p.Update@3", "while?@3", "while!@3", "p.Update@4"],
-            log.Where(l => l.StartsWith("p.Update@") || l.Contains('?') || l.Contains('!')).Skip(1));
+            log.Where(l => l.StartsWith("p.Update@", StringComparison.Ordinal) || l.Contains('?') || l.Contains('!')).Skip(1));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class RoutineTests
         rt.RunFrames(3, 0.1f);
         Assert.Equal(
             ["P0", "enum0@0", "started", "enum1@1", "P1@1", "routine0@1", "routine1@2", "P2@2", "instant", "P3@2"],
-            log.Where(l => !l.StartsWith("p.")));
+            log.Where(l => !l.StartsWith("p.", StringComparison.Ordinal)));
         Assert.True(parent.IsDone);
     }
 

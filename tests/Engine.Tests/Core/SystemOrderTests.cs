@@ -12,7 +12,7 @@ namespace Engine.Tests.Core;
 
 public class SystemOrderTests
 {
-    private static readonly Type[] CoreOrder =
+    private static readonly Type[] _coreOrder =
     [
         typeof(InputSystem), typeof(PhysicsWorld), typeof(TweenManager), typeof(AnimationSystem),
         typeof(CameraSystem), typeof(UISystem), typeof(AudioSystem), typeof(RenderSystem),
@@ -26,7 +26,7 @@ public class SystemOrderTests
         var rt = new Runtime { RenderEnabled = false };
         var first = new Recorder("first");
         rt.AddSystem(first);
-        foreach (var type in reverse ? CoreOrder.Reverse() : CoreOrder)
+        foreach (var type in reverse ? _coreOrder.Reverse() : _coreOrder)
         {
             Touch(rt, type);
         }
@@ -34,7 +34,7 @@ public class SystemOrderTests
         var last = new Recorder("last");
         rt.AddSystem(last);
 
-        Assert.Equal([.. CoreOrder, typeof(Recorder), typeof(Recorder)], rt.Systems.Select(s => s.GetType()));
+        Assert.Equal([.. _coreOrder, typeof(Recorder), typeof(Recorder)], rt.Systems.Select(s => s.GetType()));
         Assert.Same(first, rt.Systems[^2]);
 
         // The frame walks that list: the two others run after every core system, in the order added.

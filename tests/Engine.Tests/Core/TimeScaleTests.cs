@@ -26,8 +26,8 @@ public class TimeScaleTests
         rt.RunFrames(6, 0.1f);
 
         Assert.Equal(["null", "realtime", "until"], resumed.Distinct().Order());
-        Assert.Equal(6, log.Count(l => l.StartsWith("p.Update@")));
-        Assert.Equal(6, log.Count(l => l.StartsWith("p.Late@")));
+        Assert.Equal(6, log.Count(l => l.StartsWith("p.Update@", StringComparison.Ordinal)));
+        Assert.Equal(6, log.Count(l => l.StartsWith("p.Late@", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.Contains("Fixed"));
         Assert.True(probes[1].Exists());
         Assert.Equal(0f, rt.Time.DeltaTime);
@@ -39,7 +39,7 @@ public class TimeScaleTests
 
         Assert.Equal(["invoke", "null", "realtime", "repeat", "seconds", "until"], resumed.Distinct().Order());
         Assert.False(probes[1].Exists());
-        Assert.Contains(log, l => l.StartsWith("p.Fixed@"));
+        Assert.Contains(log, l => l.StartsWith("p.Fixed@", StringComparison.Ordinal));
     }
 
     [Fact]

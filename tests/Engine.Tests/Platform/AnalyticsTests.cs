@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Platform;
@@ -6,7 +7,7 @@ namespace Engine.Tests.Platform;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    private static readonly string[] Awkward = ["plain", "引号 \"q\" \\ back", "line\nbreak\r\u2028\u2029", "ctl\u0001\u001f</script>", "😀", ""];
+    private static readonly string[] _awkward = ["plain", "引号 \"q\" \\ back", "line\nbreak\r\u2028\u2029", "ctl\u0001\u001f</script>", "😀", ""];
 
     private readonly TempFolder _folder = new();
     private readonly ManualLocalClock _clock = new(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc));
@@ -17,7 +18,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Each_event_is_one_json_line_that_reads_back_exactly()
     {
         var path = _folder.File("analytics.jsonl");
-        var sent = Awkward.Select(text => (Name: "e" + text, Values: new Dictionary<string, string> { [text] = text, ["k"] = text })).ToList();
+        var sent = _awkward.Select(text => (Name: "e" + text, Values: new Dictionary<string, string> { [text] = text, ["k"] = text })).ToList();
         new JsonLinesAnalytics(path, _clock).Event("first");
         var analytics = new JsonLinesAnalytics(path, _clock);
         foreach (var (name, values) in sent)
@@ -44,13 +45,13 @@ public sealed class AnalyticsTests : IDisposable
         var analytics = new JsonLinesAnalytics(path, _clock, maxFileBytes: 300);
         for (var i = 0; i < 20; i++)
         {
-            analytics.Event("tick", new Dictionary<string, string> { ["i"] = i.ToString() });
+            analytics.Event("tick", new Dictionary<string, string> { ["i"] = i.ToString(CultureInfo.InvariantCulture) });
         }
 
         Assert.InRange(new FileInfo(path).Length, 1, 300);
         Assert.InRange(new FileInfo(analytics.OlderFilePath).Length, 1, 300);
-        var current = File.ReadAllLines(path).Select(Parse).Select(e => int.Parse(e.Values["i"])).ToList();
-        var older = File.ReadAllLines(analytics.OlderFilePath).Select(Parse).Select(e => int.Parse(e.Values["i"])).ToList();
+        var current = File.ReadAllLines(path).Select(Parse).Select(e => int.Parse(e.Values["i"], CultureInfo.InvariantCulture)).ToList();
+        var older = File.ReadAllLines(analytics.OlderFilePath).Select(Parse).Select(e => int.Parse(e.Values["i"], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(19, current[^1]);
         Assert.Equal(current[0] - 1, older[^1]);
     }

@@ -4,13 +4,13 @@ namespace Engine.Tests.Platform;
 
 public sealed class ClockTests
 {
-    private static readonly TimeZoneInfo PlusEight =
+    private static readonly TimeZoneInfo _plusEight =
         TimeZoneInfo.CreateCustomTimeZone("Test+8", TimeSpan.FromHours(8), "Test+8", "Test+8");
 
     [Fact]
     public void Manual_local_clock_shows_its_zone_and_moves_both_ways()
     {
-        var clock = new ManualLocalClock(new DateTime(2024, 1, 1, 16, 30, 0, DateTimeKind.Utc), PlusEight);
+        var clock = new ManualLocalClock(new DateTime(2024, 1, 1, 16, 30, 0, DateTimeKind.Utc), _plusEight);
         Assert.Equal(new DateTime(2024, 1, 2, 0, 30, 0), clock.Now);
 
         clock.Advance(TimeSpan.FromHours(-1));

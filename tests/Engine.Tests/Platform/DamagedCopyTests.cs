@@ -25,7 +25,7 @@ public sealed class DamagedCopyTests : IDisposable
 
         var copies = Directory.GetFiles(_folder.Path, "sav_0.sav.bad*").Order(StringComparer.Ordinal).Select(Path.GetFileName);
         Assert.Equal(["sav_0.sav.bad.2", "sav_0.sav.bad.3", "sav_0.sav.bad.4", "sav_0.sav.badge"], copies);
-        Assert.Equal(["damage 3", "damage 4", "damage 5"], [.. new[] { 2, 3, 4 }.Select(n => File.ReadAllText($"{FilePath}.bad.{n}"))]);
+        Assert.Equal(["damage 3", "damage 4", "damage 5"], [.. Enumerable.Range(2, 3).Select(n => File.ReadAllText($"{FilePath}.bad.{n}"))]);
         Assert.Equal(!move, File.Exists(FilePath));
     }
 

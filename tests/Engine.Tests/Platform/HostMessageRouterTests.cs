@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Platform;
 
@@ -59,7 +60,7 @@ public sealed class HostMessageRouterTests
         Assert.All(_bridge.Received, r => Assert.Equal(Environment.CurrentManagedThreadId, r.ThreadId));
         foreach (var group in _bridge.Received.Select(r => r.Argument.Split(':')).GroupBy(p => p[0]))
         {
-            Assert.Equal(Enumerable.Range(0, 50).Select(i => i.ToString()), group.Select(p => p[1]));
+            Assert.Equal(Enumerable.Range(0, 50).Select(i => i.ToString(CultureInfo.InvariantCulture)), group.Select(p => p[1]));
         }
 
         Assert.Equal(0, _router.Dispatch());

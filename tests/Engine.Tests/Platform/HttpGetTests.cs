@@ -3,11 +3,11 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
-[Collection(RealTimeCollection.Name)]
+[Collection(RealTimeGroup.Name)]
 public sealed class HttpGetTests : IDisposable
 {
     private const int Limit = 1000;
-    private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
+    private static readonly TimeSpan _shortTimeout = TimeSpan.FromMilliseconds(300);
 
     // A second server on another port of the same host: a redirect to it leaves the configured address.
     private readonly TinyHttpServer _elsewhere = new(_ => TinyHttpServer.Response("200 OK", "other switches"u8.ToArray()));
@@ -86,7 +86,7 @@ public sealed class HttpGetTests : IDisposable
     [Fact]
     public void Pending_request_reports_nothing_yet()
     {
-        var request = HttpGet.Send(_server.Url("/never"), ShortTimeout, Limit);
+        var request = HttpGet.Send(_server.Url("/never"), _shortTimeout, Limit);
 
         Assert.Equal((false, false, 0, "", null), (request.IsDone, request.Succeeded, request.StatusCode, request.Text, request.Error));
         WaitUntilDone(request);
@@ -97,17 +97,19 @@ public sealed class HttpGetTests : IDisposable
     [InlineData("ftp://127.0.0.1/switches")]
     [InlineData("/relative/path")]
     public void Only_http_addresses_are_fetched(string address) =>
-        Assert.Throws<ArgumentException>(() => HttpGet.Send(new Uri(address, UriKind.RelativeOrAbsolute), ShortTimeout, Limit));
+        Assert.Throws<ArgumentException>(() => HttpGet.Send(new Uri(address, UriKind.RelativeOrAbsolute), _shortTimeout, Limit));
 
     /// <summary>Polls the way a coroutine would, once a "frame".</summary>
     private static HttpGetRequest WaitUntilDone(HttpGetRequest request)
     {
+#pragma warning disable RS0030 // the request runs on a real thread against a real server: wait for it in real time
         var giveUp = DateTime.UtcNow.AddSeconds(20);
         while (!request.IsDone)
         {
             Assert.True(DateTime.UtcNow < giveUp, "the request never ended");
             Thread.Sleep(5);
         }
+#pragma warning restore RS0030
 
         return request;
     }

@@ -24,6 +24,7 @@ public sealed class SystemLanguageTests
     [Fact]
     public void Current_follows_the_ui_culture_unless_overridden()
     {
+#pragma warning disable RS0030 // the system language is read from the thread's UI culture, which this test sets and puts back
         var saved = CultureInfo.CurrentUICulture;
         try
         {
@@ -35,6 +36,7 @@ public sealed class SystemLanguageTests
         {
             CultureInfo.CurrentUICulture = saved;
         }
+#pragma warning restore RS0030
     }
 
     [Theory]

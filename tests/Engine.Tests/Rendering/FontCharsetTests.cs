@@ -7,14 +7,14 @@ public class FontCharsetTests
 {
     private const string FontPath = "assets/Fonts/wqy-microhei.ttf";
 
-    private static readonly string RepoRoot = FindRepoRoot();
+    private static readonly string _repoRoot = FindRepoRoot();
 
-    private static FontCharset Bundled() => FontCharset.Load(Path.Combine(RepoRoot, FontCharset.RelativePath));
+    private static FontCharset Bundled() => FontCharset.Load(Path.Combine(_repoRoot, FontCharset.RelativePath));
 
     [Fact]
     public void Bundled_font_is_a_true_type_or_open_type_file()
     {
-        var path = Path.Combine(RepoRoot, FontPath);
+        var path = Path.Combine(_repoRoot, FontPath);
         Assert.True(File.Exists(path), $"{FontPath} is missing; run tools/fonts/subset.sh");
 
         var head = new byte[4];

@@ -7,17 +7,20 @@ namespace Engine.Tests.Serialization;
 /// A stream written record by record, for inputs that neither writer produces. <see cref="Holding"/>
 /// gives a valid root dictionary whose one value, under "x", is whatever the test writes.
 /// </summary>
-internal sealed class HandBuiltStream
+internal sealed class HandBuiltStream : IDisposable
 {
     private readonly MemoryStream _bytes = new();
     private readonly BinaryWriter _out;
 
     public HandBuiltStream() => _out = new(_bytes, Encoding.UTF8);
 
+    public void Dispose() => _out.Dispose();
+
     /// <summary>The root dictionary with one pair, key "x" and the value <paramref name="value"/> writes; then <paramref name="after"/>'s records.</summary>
     public static byte[] Holding(Action<HandBuiltStream> value, Action<HandBuiltStream>? after = null, Action<HandBuiltStream>? comparer = null)
     {
-        var stream = new HandBuiltStream().Header().Library(NrbfWire.LibraryId, SaveTrees.Library);
+        using var stream = new HandBuiltStream();
+        stream.Header().Library(NrbfWire.LibraryId, SaveTrees.Library);
         stream.Class(NrbfWire.StringDictionary.Dictionary, 1).Int(1); // Version
         if (comparer is null)
         {

@@ -25,10 +25,10 @@ internal static class LegacyFormatter
     private sealed class LibraryBinder : SerializationBinder
     {
         private const string Mscorlib = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
-        private static readonly Assembly Here = typeof(LibraryBinder).Assembly;
+        private static readonly Assembly _here = typeof(LibraryBinder).Assembly;
 
         public override Type BindToType(string assemblyName, string typeName) =>
-            Type.GetType($"{typeName.Replace(SaveTrees.Library, Here.FullName)}, {(assemblyName == SaveTrees.Library ? Here.FullName : assemblyName)}", throwOnError: true)!;
+            Type.GetType($"{typeName.Replace(SaveTrees.Library, _here.FullName)}, {(assemblyName == SaveTrees.Library ? _here.FullName : assemblyName)}", throwOnError: true)!;
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
@@ -39,12 +39,12 @@ internal static class LegacyFormatter
         }
 
         private static bool Mentions(Type type) =>
-            type.Assembly == Here
+            type.Assembly == _here
             || (type.IsGenericType && type.GetGenericArguments().Any(Mentions))
             || (type.IsArray && Mentions(type.GetElementType()!));
 
         private static string AssemblyOf(Type type) =>
-            type.IsArray ? AssemblyOf(type.GetElementType()!) : type.Assembly == Here ? SaveTrees.Library : Mscorlib;
+            type.IsArray ? AssemblyOf(type.GetElementType()!) : type.Assembly == _here ? SaveTrees.Library : Mscorlib;
 
         // Names as the legacy formatter spells them, with framework arguments under mscorlib.
         private static string NameOf(Type type)

@@ -6,7 +6,7 @@ namespace Engine.Tests.Serialization;
 
 public class NrbfCodecTests
 {
-    private static readonly Dictionary<string, Func<Dictionary<string, object?>>> Trees = new()
+    private static readonly Dictionary<string, Func<Dictionary<string, object?>>> _trees = new()
     {
         ["every shape the game saves"] = SaveTrees.Sample,
         ["an empty root"] = () => [],
@@ -47,7 +47,7 @@ public class NrbfCodecTests
         ["nested to the depth limit"] = () => Nest(NrbfCodec.MaxDepth),
     };
 
-    private static readonly Dictionary<string, (Func<Dictionary<string, object?>> Tree, string Message)> Refused = new()
+    private static readonly Dictionary<string, (Func<Dictionary<string, object?>> Tree, string Message)> _refused = new()
     {
         ["a double"] = (() => new() { ["x"] = 1.0 }, "System.Double"),
         ["a long"] = (() => new() { ["x"] = 1L }, "System.Int64"),
@@ -73,7 +73,7 @@ public class NrbfCodecTests
         ["drop records whose positions reach too deep"] = (() => Nest(NrbfCodec.MaxDepth - 2, new ItemDropper.DropRecord[] { new("x", null, 1) }), "deeper"),
     };
 
-    private static readonly Dictionary<string, Action> BadRegistrations = new()
+    private static readonly Dictionary<string, Action> _badRegistrations = new()
     {
         ["an empty library name"] = () => _ = new NrbfTypeRegistry(""),
         ["a library name not in canonical form"] = () => _ = new NrbfTypeRegistry("Orvane,Version=1.0.0.0"),
@@ -100,17 +100,17 @@ public class NrbfCodecTests
         None,
     }
 
-    public static TheoryData<string> TreeNames => [.. Trees.Keys];
+    public static TheoryData<string> TreeNames => [.. _trees.Keys];
 
-    public static TheoryData<string> RefusedNames => [.. Refused.Keys];
+    public static TheoryData<string> RefusedNames => [.. _refused.Keys];
 
-    public static TheoryData<string> BadRegistrationNames => [.. BadRegistrations.Keys];
+    public static TheoryData<string> BadRegistrationNames => [.. _badRegistrations.Keys];
 
     [Theory]
     [MemberData(nameof(TreeNames))]
     public void Trees_survive_every_pairing_of_our_codec_and_the_legacy_formatter(string name)
     {
-        var tree = Trees[name]();
+        var tree = _trees[name]();
 
         var ours = SaveTrees.Write(tree);
 
@@ -123,7 +123,7 @@ public class NrbfCodecTests
     [MemberData(nameof(RefusedNames))]
     public void Writing_refuses_a_tree_outside_the_model_and_writes_nothing(string name)
     {
-        var (tree, message) = Refused[name];
+        var (tree, message) = _refused[name];
         using var stream = new MemoryStream();
 
         var error = Assert.Throws<ArgumentException>(() => NrbfCodec.Write(stream, tree(), SaveTrees.Registry));
@@ -153,7 +153,7 @@ public class NrbfCodecTests
     [Theory]
     [MemberData(nameof(BadRegistrationNames))]
     public void The_registry_refuses_what_it_could_not_write_back(string name) =>
-        Assert.Throws<ArgumentException>(BadRegistrations[name]);
+        Assert.Throws<ArgumentException>(_badRegistrations[name]);
 
     [Theory]
     [InlineData(true, 0)]

@@ -11,9 +11,9 @@ public class NrbfFuzzTests
 {
     private const int MutationsPerKind = 2_000;
 
-    private static readonly int[] AwkwardInts = [0, 1, -1, 255, 0x7FFF, int.MaxValue, int.MinValue, 0x7FFFFFC7, 1 << 24];
+    private static readonly int[] _awkwardInts = [0, 1, -1, 255, 0x7FFF, int.MaxValue, int.MinValue, 0x7FFFFFC7, 1 << 24];
 
-    private static readonly (string Name, Func<byte[], Random, byte[]> Apply)[] Mutations =
+    private static readonly (string Name, Func<byte[], Random, byte[]> Apply)[] _mutations =
     [
         ("bit flips", (bytes, random) =>
         {
@@ -41,7 +41,7 @@ public class NrbfFuzzTests
         ("length field", (bytes, random) =>
         {
             var copy = bytes.ToArray();
-            var value = random.Next(4) == 0 ? random.Next() : AwkwardInts[random.Next(AwkwardInts.Length)];
+            var value = random.Next(4) == 0 ? random.Next() : _awkwardInts[random.Next(_awkwardInts.Length)];
             BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(random.Next(copy.Length - 3)), value);
             return copy;
         }),
@@ -71,9 +71,9 @@ public class NrbfFuzzTests
 
         var run = Task.Run(() =>
         {
-            for (var i = 0; i < MutationsPerKind * Mutations.Length; i++)
+            for (var i = 0; i < MutationsPerKind * _mutations.Length; i++)
             {
-                var (name, apply) = Mutations[i % Mutations.Length];
+                var (name, apply) = _mutations[i % _mutations.Length];
                 var bytes = apply(valid, random);
                 try
                 {

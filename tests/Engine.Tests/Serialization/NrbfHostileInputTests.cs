@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.Serialization;
 using Engine.Serialization;
 using Orvane.Inventories;
@@ -13,7 +14,7 @@ public class NrbfHostileInputTests
     private const string Position = "Orvane.SerializableVector3";
 
     // Each input, and a part of the message that shows which guard refused it (null: any refusal will do).
-    private static readonly Dictionary<string, (Func<byte[]> Payload, string? Message)> Inputs = new()
+    private static readonly Dictionary<string, (Func<byte[]> Payload, string? Message)> _inputs = new()
     {
         ["nothing"] = (() => [], null),
         ["another format"] = (() => "{\"lastLevelIndex\": 3}"u8.ToArray(), null),
@@ -112,13 +113,13 @@ public class NrbfHostileInputTests
         ["bytes after the end"] = (() => [.. HandBuiltStream.Holding(s => s.Null()), 0], "goes on after"),
     };
 
-    public static TheoryData<string> InputNames => [.. Inputs.Keys];
+    public static TheoryData<string> InputNames => [.. _inputs.Keys];
 
     [Theory]
     [MemberData(nameof(InputNames))]
     public void Every_bad_input_ends_in_the_decode_exception(string name)
     {
-        var (payload, message) = Inputs[name];
+        var (payload, message) = _inputs[name];
 
         var error = Assert.Throws<NrbfDecodeException>(() => SaveTrees.Read(payload()));
 
@@ -202,6 +203,7 @@ public class NrbfHostileInputTests
         public static int Constructed { get; set; }
 
         [OnDeserializing]
+        [SuppressMessage("Performance", "CA1822", Justification = "The formatter calls deserialization callbacks on the instance.")]
         private void CountDeserializing(StreamingContext context) => Constructed++;
     }
 }

@@ -57,6 +57,7 @@ public sealed class AdsWorld : IDisposable
     /// <summary>Runs frames until <paramref name="done"/> holds, for work that finishes off the main thread.</summary>
     public void RunUntil(Func<bool> done, double wallSeconds = 10)
     {
+#pragma warning disable RS0030 // the work finishes on other threads: wait for it in real time
         var clock = Stopwatch.StartNew();
         while (!done())
         {
@@ -64,6 +65,7 @@ public sealed class AdsWorld : IDisposable
             Runtime.RunFrames(1);
             Thread.Sleep(2);
         }
+#pragma warning restore RS0030
     }
 
     public void Dispose()

@@ -8,11 +8,11 @@ namespace Game.Tests.Ads;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    private static readonly DateTime Noon = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime _noon = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
 
     private readonly GameHost _game = new();
     private readonly TimedSink _sink;
-    private readonly ManualLocalClock _clock = new(Noon);
+    private readonly ManualLocalClock _clock = new(_noon);
 
     public AnalyticsTests()
     {
@@ -31,7 +31,7 @@ public sealed class AnalyticsTests : IDisposable
         _game.Run(12f);
 
         var request = Assert.Single(_sink.Named("charge_request"));
-        var order = ((long)(Noon - DateTime.UnixEpoch).TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var order = ((long)(_noon - DateTime.UnixEpoch).TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(
             new Dictionary<string, string>
             {

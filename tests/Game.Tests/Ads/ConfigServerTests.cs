@@ -156,12 +156,14 @@ public sealed class ConfigServerTests : IDisposable
         _reply = Ok("1");
 
         game.StartAt(1);
+#pragma warning disable RS0030 // the server answers on its own thread: wait for it in real time
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (PlanManager.Instance is not { isConnected: true } && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             game.Run(GameHost.Frame);
             Thread.Sleep(2);
         }
+#pragma warning restore RS0030
 
         lock (_paths)
         {

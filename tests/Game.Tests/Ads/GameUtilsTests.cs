@@ -6,8 +6,8 @@ namespace Game.Tests.Ads;
 
 public sealed class GameUtilsTests
 {
-    private static readonly Vector3 Start = new(1, 2, 3);
-    private static readonly Vector3 End = new(5, -2, 7);
+    private static readonly Vector3 _start = new(1, 2, 3);
+    private static readonly Vector3 _end = new(5, -2, 7);
 
     [Theory]
     [InlineData(0f, 1f, 2f, 3f)]
@@ -20,11 +20,11 @@ public sealed class GameUtilsTests
     {
         const float height = 1.5f;
 
-        var p = GameUtils.Parabola(Start, End, height, t);
-        var q = GameUtils.ParabolaZ(Start, End, height, t);
+        var p = GameUtils.Parabola(_start, _end, height, t);
+        var q = GameUtils.ParabolaZ(_start, _end, height, t);
 
         // ParabolaZ bulges the same amount, towards the camera.
-        var bump = y - GameUtils.Parabola(Start, End, 0f, t).Y;
+        var bump = y - GameUtils.Parabola(_start, _end, 0f, t).Y;
         AssertNear(new Vector3(x, y, z), p);
         AssertNear(new Vector3(x, y - bump, z - bump), q);
     }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
+using Orvane;
 
 namespace Game.Tests.Ads;
 
@@ -100,7 +101,7 @@ public sealed class PellixAdsManagerTests : IDisposable
     [Fact]
     public void The_first_host_call_creates_the_bridge_object_and_a_scene_load_keeps_it()
     {
-        _world.Runtime.Scenes.Register("Home", _ => new GameObject("Floor"));
+        _world.Runtime.Scenes.Register("Home", scene => _ = new GameObject("Floor"));
         _world.Runtime.Scenes.LoadScene("Home");
         Assert.Null(_world.Runtime.Find("PellixAdsManager"));
 

@@ -1,4 +1,6 @@
 using Engine.UI;
+using Orvane;
+using Orvane.UI;
 
 namespace Game.Tests.Ads;
 

@@ -19,8 +19,8 @@ public sealed class MusicManagerTests : IDisposable
     public MusicManagerTests()
     {
         PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _temp);
-        _rt.Scenes.Register("a", _ => new GameObject("level a"));
-        _rt.Scenes.Register("b", _ => new GameObject("level b"));
+        _rt.Scenes.Register("a", scene => _ = new GameObject("level a"));
+        _rt.Scenes.Register("b", scene => _ = new GameObject("level b"));
         _rt.Scenes.LoadScene("a");
         _rt.RunFrames(1);
     }

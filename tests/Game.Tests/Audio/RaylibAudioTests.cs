@@ -24,7 +24,7 @@ public class RaylibAudioTests
         source.Play();
         Assert.True(source.IsPlaying);
 
-        // A device plays in real time, so frames here follow the clock.
+#pragma warning disable RS0030 // a device plays in real time, so frames here follow the clock
         var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;
         while (source.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(3))
@@ -34,6 +34,7 @@ public class RaylibAudioTests
             runtime.Frame((float)(now - last).TotalSeconds);
             last = now;
         }
+#pragma warning restore RS0030
 
         Assert.False(source.IsPlaying);
         runtime.Shutdown();

@@ -8,7 +8,7 @@ public partial class SoundAssetTests
 {
     private const float MinusOneDbfs = 0.8913f;
 
-    private static readonly (string Name, double MinSeconds, double MaxSeconds, bool Loops)[] Catalogue =
+    private static readonly (string Name, double MinSeconds, double MaxSeconds, bool Loops)[] _catalogue =
     [
         ("背景音乐", 30, 120, true),
         ("线段割泡泡", 0.5, 10, true),
@@ -27,7 +27,7 @@ public partial class SoundAssetTests
         get
         {
             var data = new TheoryData<string, double, double>();
-            foreach (var (name, min, max, _) in Catalogue)
+            foreach (var (name, min, max, _) in _catalogue)
             {
                 data.Add(name, min, max);
             }
@@ -36,9 +36,9 @@ public partial class SoundAssetTests
         }
     }
 
-    public static TheoryData<string> Loops => [.. Catalogue.Where(s => s.Loops).Select(s => s.Name)];
+    public static TheoryData<string> Loops => [.. _catalogue.Where(s => s.Loops).Select(s => s.Name)];
 
-    public static TheoryData<string> OneShots => [.. Catalogue.Where(s => !s.Loops).Select(s => s.Name)];
+    public static TheoryData<string> OneShots => [.. _catalogue.Where(s => !s.Loops).Select(s => s.Name)];
 
     [Theory]
     [MemberData(nameof(All))]
@@ -104,7 +104,7 @@ public partial class SoundAssetTests
         Assert.Contains("所有按钮音效", used); // the scan itself must find the click sound
         Assert.All(used, name =>
         {
-            Assert.Contains(name, Catalogue.Select(s => s.Name));
+            Assert.Contains(name, _catalogue.Select(s => s.Name));
             Assert.NotNull(Resources.Load<AudioClip>("Audios/" + name));
         });
     }

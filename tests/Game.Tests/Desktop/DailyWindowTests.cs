@@ -6,11 +6,11 @@ namespace Game.Tests.Desktop;
 public sealed class DailyWindowTests : IDisposable
 {
     // The canvas is 1080 × 1920 on a 540 × 960 window: half a canvas unit per pixel, panels centred.
-    private static readonly Rect DayOne = Around(-290, 430, 100);
-    private static readonly Rect DayTwo = Around(0, 430, 100);
-    private static readonly Rect SignInTitle = new(270 - 150, 480 + 310 - 25, 300, 50);
-    private static readonly Rect WheelTop = Around(0, 70 + 270, 80);
-    private static readonly Rect WheelButtons = new(270 - 150, 480 - 230 - 40, 300, 80);
+    private static readonly Rect _dayOne = Around(-290, 430, 100);
+    private static readonly Rect _dayTwo = Around(0, 430, 100);
+    private static readonly Rect _signInTitle = new(270 - 150, 480 + 310 - 25, 300, 50);
+    private static readonly Rect _wheelTop = Around(0, 70 + 270, 80);
+    private static readonly Rect _wheelButtons = new(270 - 150, 480 - 230 - 40, 300, 80);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-daily-window-").FullName;
 
@@ -30,13 +30,13 @@ public sealed class DailyWindowTests : IDisposable
 
         foreach (var (lang, png) in shots)
         {
-            Assert.True(Count(png, DayOne, IsCollectedGreen) > 400, $"{lang}: day 1 is not shown opened");
-            Assert.True(Count(png, DayTwo, IsCollectedGreen) < 20, $"{lang}: day 2 is shown opened");
-            Assert.True(Count(png, DayTwo, IsTodayOrange) > 150, $"{lang}: day 2 has no today frame");
-            Assert.True(Count(png, DayOne, IsTodayOrange) < 20, $"{lang}: day 1 still has the today frame");
+            Assert.True(Count(png, _dayOne, IsCollectedGreen) > 400, $"{lang}: day 1 is not shown opened");
+            Assert.True(Count(png, _dayTwo, IsCollectedGreen) < 20, $"{lang}: day 2 is shown opened");
+            Assert.True(Count(png, _dayTwo, IsTodayOrange) > 150, $"{lang}: day 2 has no today frame");
+            Assert.True(Count(png, _dayOne, IsTodayOrange) < 20, $"{lang}: day 1 still has the today frame");
         }
 
-        Assert.NotEqual(Ink(shots["zh"], SignInTitle), Ink(shots["en"], SignInTitle));
+        Assert.NotEqual(Ink(shots["zh"], _signInTitle), Ink(shots["en"], _signInTitle));
     }
 
     [SkippableFact]
@@ -50,12 +50,12 @@ public sealed class DailyWindowTests : IDisposable
         foreach (var ((lang, frames), png) in shots)
         {
             var atRest = frames == 420;
-            Assert.True(atRest == Count(png, WheelButtons, IsVideoPurple) > 1000, $"{lang}, frame {frames}: video button");
-            Assert.True(atRest == Count(png, WheelTop, IsCollectedGreen) > 400, $"{lang}, frame {frames}: won mark under the pointer");
+            Assert.True(atRest == Count(png, _wheelButtons, IsVideoPurple) > 1000, $"{lang}, frame {frames}: video button");
+            Assert.True(atRest == Count(png, _wheelTop, IsCollectedGreen) > 400, $"{lang}, frame {frames}: won mark under the pointer");
         }
 
         // The first spin of a day lands on sector 0 (the shipped tables prescribe it), so the languages differ only in their texts.
-        Assert.NotEqual(Ink(shots[("zh", 420)], WheelButtons), Ink(shots[("en", 420)], WheelButtons));
+        Assert.NotEqual(Ink(shots[("zh", 420)], _wheelButtons), Ink(shots[("en", 420)], _wheelButtons));
     }
 
     private static Rect Around(float canvasX, float canvasY, float canvasSize) =>

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.Tests.Rewards;
 using Orvane.Desktop;
+using Orvane.UI;
 using Input = Engine.Input.Input;
 
 namespace Game.Tests.Desktop;

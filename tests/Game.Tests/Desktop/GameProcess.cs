@@ -1,10 +1,14 @@
 using System.Diagnostics;
+using Engine.Platform;
 
 namespace Game.Tests.Desktop;
 
 /// <summary>Runs the built executable (copied beside the tests), under the virtual display when there is no display.</summary>
 internal static class GameProcess
 {
+    // The environment the tests were started in, which decides how the game is started.
+    private static readonly HostEnvironment _host = new();
+
     /// <summary>Why a window cannot be opened here, or null when it can.</summary>
     public static string? NoDisplayReason()
     {
@@ -13,7 +17,7 @@ internal static class GameProcess
             return null;
         }
 
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!string.IsNullOrEmpty(_host.Variable("DISPLAY")))
         {
             return null;
         }
@@ -25,7 +29,7 @@ internal static class GameProcess
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Orvane.dll");
         var psi = new ProcessStartInfo { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(_host.Variable("DISPLAY")))
         {
             psi.FileName = FindOnPath("xvfb-run")!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", exe })
@@ -79,7 +83,7 @@ internal static class GameProcess
     public static (int ExitCode, string Stdout, string Stderr) Shell(string script)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        var onDisplay = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var onDisplay = OperatingSystem.IsLinux() && string.IsNullOrEmpty(_host.Variable("DISPLAY"));
         psi.FileName = onDisplay ? FindOnPath("xvfb-run")! : "sh";
         foreach (var a in onDisplay ? ["-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script] : new[] { "-c", script })
         {
@@ -99,7 +103,7 @@ internal static class GameProcess
     }
 
     public static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        (_host.Variable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, name))
             .FirstOrDefault(File.Exists);
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Game.Tests.Ads;
+using Orvane;
 using Orvane.Desktop.Host;
 using Tamsel.Shared;
 
@@ -11,7 +12,7 @@ namespace Game.Tests.Desktop;
 /// <summary>The interactive desktop host, driven as a player would: waiting, clicking, pressing keys.</summary>
 public sealed class HostPanelTests : IDisposable
 {
-    private static readonly Vector2 ScreenCentre = new(540f, 960f);
+    private static readonly Vector2 _screenCentre = new(540f, 960f);
 
     private readonly AdsWorld _world = new(withHost: false);
     private readonly HostOverlay _overlay;
@@ -187,7 +188,7 @@ public sealed class HostPanelTests : IDisposable
     private int GameInputsReceived()
     {
         var (clicks, taps) = (_gameClicks, _taps);
-        Input.Tap(ScreenCentre);
+        Input.Tap(_screenCentre);
         _world.Runtime.RunFrames(1);
         Input.Tap(new Vector2(540f, 1700f));
         _world.Runtime.RunFrames(1);

@@ -1,4 +1,5 @@
 using Game.Tests.Ads;
+using Orvane;
 using Orvane.Desktop.Host;
 
 namespace Game.Tests.Desktop;

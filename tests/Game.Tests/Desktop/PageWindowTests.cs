@@ -2,9 +2,9 @@ namespace Game.Tests.Desktop;
 
 public sealed class PageWindowTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("orvane-pages-").FullName;
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvane-pages-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // Each page in both languages: drawn, different per language, and with every shown character in the font.
     [SkippableTheory]
@@ -20,9 +20,9 @@ public sealed class PageWindowTests : IDisposable
         var shots = new Dictionary<string, Png>();
         foreach (var lang in new[] { "zh", "en" })
         {
-            var file = Path.Combine(dir, $"{page}-{lang}.png");
+            var file = Path.Combine(_dir, $"{page}-{lang}.png");
             var (code, _, stderr) = GameProcess.Run("--page", page, "--lang", lang, "--ads", "success", "--log",
-                "--data-dir", Path.Combine(dir, "data-" + lang), "--frames", "150", "--screenshot", file);
+                "--data-dir", Path.Combine(_dir, "data-" + lang), "--frames", "150", "--screenshot", file);
             Assert.True(code == 0, stderr);
             Assert.DoesNotContain("has no glyph", stderr);
             shots[lang] = Png.Read(file);

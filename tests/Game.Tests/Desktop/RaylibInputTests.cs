@@ -7,7 +7,7 @@ namespace Game.Tests.Desktop;
 
 public class RaylibInputTests
 {
-    private static readonly Rl.Rectangle Viewport = new(100, 0, 540, 960);
+    private static readonly Rl.Rectangle _viewport = new(100, 0, 540, 960);
 
     [Theory]
     [InlineData("press release", "PointerDown PointerUp")]
@@ -19,7 +19,7 @@ public class RaylibInputTests
         var devices = new Devices { Mouse = new Vector2(370, 480) };
         devices.Buttons.AddRange(changes.Split(' ').Select(c => c == "press"));
 
-        Assert.Equal(expected, Kinds(new RaylibInput(() => Viewport, devices), out var events));
+        Assert.Equal(expected, Kinds(new RaylibInput(() => _viewport, devices), out var events));
         Assert.All(events, e => Assert.Equal(new Vector2(270, 480), e.Position));
     }
 
@@ -29,14 +29,14 @@ public class RaylibInputTests
         var devices = new Devices { Mouse = new Vector2(20, 480) };
         devices.Buttons.AddRange([true, false]);
 
-        Assert.Equal("PointerUp", Kinds(new RaylibInput(() => Viewport, devices), out _));
+        Assert.Equal("PointerUp", Kinds(new RaylibInput(() => _viewport, devices), out _));
     }
 
     [Fact]
     public void Keys_pressed_within_one_poll_arrive_pressed_and_released_and_held_keys_are_released_when_let_go()
     {
         var devices = new Devices();
-        var input = new RaylibInput(() => Viewport, devices);
+        var input = new RaylibInput(() => _viewport, devices);
 
         // Space tapped twice and let go within the poll; Escape pressed and still down; an unmapped key ignored.
         devices.Presses.AddRange([Rl.KeyboardKey.Space, Rl.KeyboardKey.Space, Rl.KeyboardKey.Escape, Rl.KeyboardKey.KpAdd]);
@@ -61,7 +61,7 @@ public class RaylibInputTests
         var devices = new Devices();
         devices.Pad.Add(button);
 
-        Assert.Equal($"KeyDown:{key}", Kinds(new RaylibInput(() => Viewport, devices), out _, keys: true));
+        Assert.Equal($"KeyDown:{key}", Kinds(new RaylibInput(() => _viewport, devices), out _, keys: true));
     }
 
     [SkippableFact]

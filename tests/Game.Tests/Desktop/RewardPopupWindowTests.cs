@@ -2,8 +2,8 @@ namespace Game.Tests.Desktop;
 
 public sealed class RewardPopupWindowTests : IDisposable
 {
-    private static readonly string[] Words = ["翻牌", "新宝箱", "点击"];
-    private static readonly string[] Languages = ["zh", "en"];
+    private static readonly string[] _words = ["翻牌", "新宝箱", "点击"];
+    private static readonly string[] _languages = ["zh", "en"];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-popups-").FullName;
 
@@ -16,7 +16,7 @@ public sealed class RewardPopupWindowTests : IDisposable
     {
         var why = GameProcess.NoDisplayReason();
         Skip.If(why is not null, why);
-        var runs = Languages.SelectMany(lang => Words.Prepend(null).Select(word => (lang, word))).ToList();
+        var runs = _languages.SelectMany(lang => _words.Prepend(null).Select(word => (lang, word))).ToList();
         var shots = new Dictionary<(string, string?), Png>();
         Parallel.ForEach(runs, run =>
         {
@@ -27,11 +27,11 @@ public sealed class RewardPopupWindowTests : IDisposable
             }
         });
 
-        foreach (var lang in Languages)
+        foreach (var lang in _languages)
         {
             var main = shots[(lang, null)];
             Assert.True(GoldPixels(main) > 400, $"{lang}: no online-time widget on the main page");
-            foreach (var word in Words)
+            foreach (var word in _words)
             {
                 var popup = shots[(lang, word)];
                 var changed = Changed(main, popup);
@@ -40,13 +40,13 @@ public sealed class RewardPopupWindowTests : IDisposable
             }
         }
 
-        foreach (var word in Words)
+        foreach (var word in _words)
         {
             Assert.NotEqual(Ink(shots[("zh", word)]), Ink(shots[("en", word)]));
         }
 
         // The card flip's badge and shine stay below the HUD's level box.
-        foreach (var lang in Languages)
+        foreach (var lang in _languages)
         {
             Assert.True(Shine(shots[(lang, "翻牌")], 200, 20, 340, 130) < 40, $"{lang}: the card flip's shine covers the level box");
         }

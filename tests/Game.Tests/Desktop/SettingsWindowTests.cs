@@ -4,9 +4,9 @@ namespace Game.Tests.Desktop;
 
 public sealed class SettingsWindowTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("orvane-settings-window-").FullName;
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvane-settings-window-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // A window opened at the remembered size shows the settings page with its language pill and full-screen switch
     // (off); an explicit --window wins for its run and leaves the remembered size alone.
@@ -15,14 +15,14 @@ public sealed class SettingsWindowTests : IDisposable
     {
         var why = GameProcess.NoDisplayReason();
         Skip.If(why is not null, why);
-        var data = Path.Combine(dir, "data");
+        var data = Path.Combine(_dir, "data");
         var prefs = new PreferenceStore(Path.Combine(data, "preferences.json"));
         Directory.CreateDirectory(Path.GetDirectoryName(prefs.FilePath)!);
         prefs.SetInt("WindowWidth", 450);
         prefs.SetInt("WindowHeight", 800);
         prefs.SetString("Language", "en");
         prefs.Save();
-        var file = Path.Combine(dir, "settings.png");
+        var file = Path.Combine(_dir, "settings.png");
 
         var (code, _, stderr) = GameProcess.Run("--page", "settings", "--data-dir", data, "--frames", "150", "--screenshot", file);
 

@@ -5,9 +5,9 @@ namespace Game.Tests.Desktop;
 
 public sealed class WindowMemoryTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("orvane-window-").FullName;
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvane-window-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // Stored width, height and full screen (null: nothing stored); the command line; how the window opens.
     [Theory]
@@ -55,7 +55,7 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal((630, 1120, false), Stored());
     }
 
-    private PreferenceStore Prefs() => new(Path.Combine(dir, "preferences.json"));
+    private PreferenceStore Prefs() => new(Path.Combine(_dir, "preferences.json"));
 
     // What a later run reads from the file.
     private (int, int, bool) Stored()

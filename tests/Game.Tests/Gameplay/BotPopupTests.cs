@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Tests.Rewards;
 using Orvane;
+using Orvane.UI;
 
 namespace Game.Tests.Gameplay;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
@@ -75,7 +76,7 @@ public class LevelsTests
             Sample(labels, shown);
         }
 
-        Assert.All(labels.Where(l => l.EndsWith('%')), l => Assert.InRange(int.Parse(l.TrimEnd('%')), 0, 100));
+        Assert.All(labels.Where(l => l.EndsWith('%')), l => Assert.InRange(int.Parse(l.TrimEnd('%'), CultureInfo.InvariantCulture), 0, 100));
         Assert.Contains("100%", labels);
         Assert.True(shownBefore > 0);
         Assert.Equal(shownBefore, shown.Count(s => s));

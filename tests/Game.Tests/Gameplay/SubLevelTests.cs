@@ -9,7 +9,7 @@ namespace Game.Tests.Gameplay;
 public class SubLevelTests
 {
     // Three bubbles, a decoration without a body and an inactive bubble under the container.
-    private static readonly Template Content = new("Content", () =>
+    private static readonly Template _content = new("Content", () =>
     {
         var root = new GameObject("Content");
         var container = new GameObject("Container");
@@ -32,7 +32,7 @@ public class SubLevelTests
     {
         using var game = new GameHost();
         var sub = new GameObject("Sub").AddComponent<LevelLevel>();
-        sub.levelPrefab = Content;
+        sub.levelPrefab = _content;
         sub.Spawn();
 
         Assert.Equal((5, 3), (sub.BallMaxCount, sub.GetRemainCount()));
@@ -48,7 +48,7 @@ public class SubLevelTests
         using var game = new GameHost();
         var sub = new GameObject("Sub").AddComponent<LevelLevel>();
         sub.DeSpawn();
-        sub.levelPrefab = Content;
+        sub.levelPrefab = _content;
         sub.Spawn();
         var map = sub.map!;
 

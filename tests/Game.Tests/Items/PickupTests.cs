@@ -11,15 +11,15 @@ public sealed class PickupTests : IDisposable
     private const string Slot = "sav_0";
 
     // Plain pickups, with no behaviour of their own: they lie where they were dropped.
-    private static readonly InventoryItem Pebble = new BombItem { itemID = "pebble", stackable = true, pickup = Plain("Pebble") };
-    private static readonly InventoryItem Shell = new EquipableItem { itemID = "shell", pickup = Plain("Shell") };
+    private static readonly InventoryItem _pebble = new BombItem { itemID = "pebble", stackable = true, pickup = Plain("Pebble") };
+    private static readonly InventoryItem _shell = new EquipableItem { itemID = "shell", pickup = Plain("Shell") };
 
     private readonly SaveWorld _world = new();
     private readonly SavingSystem _saving;
 
     public PickupTests()
     {
-        InventoryItem.AddSource(() => [Pebble, Shell]);
+        InventoryItem.AddSource(() => [_pebble, _shell]);
         var persistent = new GameObject(_world.Runtime, "persistent");
         _saving = persistent.AddComponent<SavingSystem>();
         persistent.AddComponent<LevelsManager>().currentLevelIndex = 4;
@@ -31,9 +31,9 @@ public sealed class PickupTests : IDisposable
     public void A_dropper_saves_the_pickups_still_lying_in_dropping_order_and_a_load_recreates_them()
     {
         var dropper = DropperAt("Dropper", new Vector3(1, 2, 0));
-        var first = dropper.SpawnPickup(Pebble, new Vector3(5, 6, 0), 3);
-        var collected = dropper.SpawnPickup(Shell, new Vector3(7, 8, 0), 1);
-        dropper.DropItem(Shell);
+        var first = dropper.SpawnPickup(_pebble, new Vector3(5, 6, 0), 3);
+        var collected = dropper.SpawnPickup(_shell, new Vector3(7, 8, 0), 1);
+        dropper.DropItem(_shell);
         first.Transform.Position = new Vector3(9, 9, 0); // the current position is saved, not the drop point
         _world.Runtime.DestroyImmediate(collected.GameObject);
 
@@ -60,7 +60,7 @@ public sealed class PickupTests : IDisposable
     {
         var go = _world.Entity("Bubble", autoGenUID: false);
         var dropper = go.AddComponent<SimpleDropper>();
-        dropper.DropItem(Pebble, 2);
+        dropper.DropItem(_pebble, 2);
 
         var state = go.GetComponent<SaveableEntity>()!.CaptureState();
         dropper.RestoreState(((Dictionary<string, object?>)state!)["Orvane.Inventories.SimpleDropper"]);
@@ -106,8 +106,8 @@ public sealed class PickupTests : IDisposable
         var player = new GameObject(_world.Runtime, "player");
         var inventory = player.AddComponent<InventoryRuntime>();
         inventory.slots = new InventoryBase.InventorySlot[1];
-        var taken = Shell.SpawnPickup(Vector3.Zero, 1);
-        var refused = Shell.SpawnPickup(Vector3.Zero, 1);
+        var taken = _shell.SpawnPickup(Vector3.Zero, 1);
+        var refused = _shell.SpawnPickup(Vector3.Zero, 1);
 
         taken.PickupItem(inventory);
         refused.PickupItem(inventory);
@@ -122,14 +122,14 @@ public sealed class PickupTests : IDisposable
     public void Run_drop_leaves_its_pickup_in_the_world_and_removes_the_dropper()
     {
         var dropper = DropperAt("Bubble", new Vector3(2, 0, 0), simple: true);
-        ((SimpleDropper)dropper).item = Pebble;
+        ((SimpleDropper)dropper).item = _pebble;
 
         ((SimpleDropper)dropper).RunDrop();
         _world.Runtime.Frame(1f / 60f);
 
         Assert.False(dropper.GameObject.Exists());
         var pickup = Assert.Single(_world.Runtime.FindObjectsOfType<Pickup>());
-        Assert.Equal((Pebble, 1, new Vector3(2, 0, 0)), (pickup.GetItem(), pickup.GetNumber(), pickup.Transform.Position));
+        Assert.Equal((_pebble, 1, new Vector3(2, 0, 0)), (pickup.GetItem(), pickup.GetNumber(), pickup.Transform.Position));
     }
 
     private static Template Plain(string name) => new(name, () =>

@@ -12,7 +12,7 @@ namespace Game.Tests.Persistence;
 /// </summary>
 public sealed class DamagedStartTests : IDisposable
 {
-    private static readonly byte[] Garbage = [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0x13];
+    private static readonly byte[] _garbage = [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0x13];
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvane-damaged-" + Guid.NewGuid().ToString("N"));
     private readonly byte[] _main = SaveFormat.Encode(Save(250f, 3));
     private readonly byte[] _backup = SaveFormat.Encode(Save(200f, 2));
@@ -81,7 +81,7 @@ public sealed class DamagedStartTests : IDisposable
 
         if (damage.Contains("older damaged copy", StringComparison.Ordinal))
         {
-            Assert.Equal(Garbage, File.ReadAllBytes(MainPath + ".bad"));
+            Assert.Equal(_garbage, File.ReadAllBytes(MainPath + ".bad"));
             Assert.Equal(_main[..20], File.ReadAllBytes(MainPath + ".bad.1"));
         }
 
@@ -180,12 +180,12 @@ public sealed class DamagedStartTests : IDisposable
                 File.CreateSymbolicLink(MainPath, Path.Combine(_folder, "drive", "sav_0.sav"));
                 return null;
             case "main file undecodable":
-                File.WriteAllBytes(MainPath, Garbage);
-                return Garbage;
+                File.WriteAllBytes(MainPath, _garbage);
+                return _garbage;
             case "main file undecodable, an older damaged copy beside it":
-                File.WriteAllBytes(MainPath + ".bad", Garbage);
+                File.WriteAllBytes(MainPath + ".bad", _garbage);
                 File.WriteAllBytes(MainPath, _main[..20]);
-                return Garbage;
+                return _garbage;
             case "main file of the wrong shapes":
                 var shapes = SaveFormat.Encode(new Dictionary<string, object?>
                 {

@@ -6,7 +6,7 @@ using Orvane.Inventories;
 
 #pragma warning disable SYSLIB0011 // the legacy formatter is the save format's independent peer, in tests only
 
-namespace Game.Tests.Persistence;
+namespace _game.Tests.Persistence;
 
 /// <summary>The game's own record types against the legacy formatter, which wrote the files old builds left.</summary>
 public sealed class LegacyLayoutTests
@@ -58,15 +58,15 @@ public sealed class LegacyLayoutTests
     // The game's types under the fixed library name, as the files name them, whatever the assembly is called.
     private sealed class LibraryBinder : SerializationBinder
     {
-        private static readonly Assembly Game = typeof(SaveFormat).Assembly;
+        private static readonly Assembly _game = typeof(SaveFormat).Assembly;
 
         public override Type? BindToType(string assemblyName, string typeName) =>
-            assemblyName == SaveFormat.LibraryName ? Game.GetType(typeName, throwOnError: true) : null;
+            assemblyName == SaveFormat.LibraryName ? _game.GetType(typeName, throwOnError: true) : null;
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
             var element = serializedType.IsArray ? serializedType.GetElementType()! : serializedType;
-            var ours = element.Assembly == Game;
+            var ours = element.Assembly == _game;
             assemblyName = ours ? SaveFormat.LibraryName : null;
             typeName = ours ? serializedType.FullName : null;
         }

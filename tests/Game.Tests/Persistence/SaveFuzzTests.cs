@@ -22,7 +22,7 @@ public sealed class SaveFuzzTests : IDisposable
         persistent.AddComponent<LevelsManager>().currentLevelIndex = Level;
     }
 
-    private static readonly Func<byte[], Random, byte[]>[] Mutators =
+    private static readonly Func<byte[], Random, byte[]>[] _mutators =
     [
         (bytes, random) =>
         {
@@ -76,7 +76,7 @@ public sealed class SaveFuzzTests : IDisposable
         {
             for (var i = 0; i < Mutations; i++)
             {
-                var bytes = Mutators[i % Mutators.Length](valid, random);
+                var bytes = _mutators[i % _mutators.Length](valid, random);
                 File.WriteAllBytes(_world.File("sav_0.sav"), bytes);
                 File.WriteAllBytes(_world.File("sav_0.sav.tmp"), backup);
                 _world.Runtime.DestroyImmediate(player);

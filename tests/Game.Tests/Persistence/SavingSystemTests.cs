@@ -23,7 +23,7 @@ public sealed class SavingSystemTests : IDisposable
     {
     }
 
-    private Dictionary<string, object?> File() => new SaveFiles(PlayerStorage.Folder).LoadFile(Slot);
+    private static Dictionary<string, object?> File() => new SaveFiles(PlayerStorage.Folder).LoadFile(Slot);
 
     private GameObject PurseEntity(string id, bool autoGenUID = true) => _world.Entity(id, autoGenUID, go => go.AddComponent<Purse>());
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
@@ -49,6 +50,7 @@ public sealed class DailyWorld : IDisposable
 
     public PlanManager Plan { get; }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Read through the fixture, as its other members are; the game it reads is the current runtime's.")]
     public PreferenceStore Prefs => PlayerStorage.Preferences;
 
     public static TimeZoneInfo Zone(string name, double hours) =>

@@ -1,9 +1,12 @@
 using Engine.UI;
+using Orvane;
 
 namespace Game.Tests.Rewards;
 
 public sealed class FlopTests : IDisposable
 {
+    private static readonly int[] _amounts = [10, 20, 30, 40, 50];
+
     private readonly RewardPopupWorld _world = new();
     private readonly List<int> _paid = [];
     private readonly Dictionary<int, List<int>> _paidFrom = new() { [0] = [], [1] = [], [2] = [] };
@@ -71,7 +74,7 @@ public sealed class FlopTests : IDisposable
             _world.Game.Run(2f);
 
             Assert.Equal(3, _paid.Count);
-            Assert.All(_paid, a => Assert.Contains(a, new[] { 10, 20, 30, 40, 50 }));
+            Assert.All(_paid, a => Assert.Contains(a, _amounts));
             Assert.Equal(Flop._rewardArr, _paid.Order());
             Assert.Equal(Flop._rewardArr.Order(), Flop._rewardArr);
             seen.Add(string.Join(",", _paid));

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.UI;
+using Orvane;
 
 namespace Game.Tests.Rewards;
 
 public sealed class NewRewardBoxTests : IDisposable
 {
-    private static readonly int[] Amounts = [10, 20, 30, 40, 50, 60, 70, 80, 90];
+    private static readonly int[] _amounts = [10, 20, 30, 40, 50, 60, 70, 80, 90];
 
     private readonly RewardPopupWorld _world = new();
     private readonly List<(int Amount, Engine.Core.Transform Chest)> _paid = [];
@@ -22,7 +23,7 @@ public sealed class NewRewardBoxTests : IDisposable
 
     private void Open()
     {
-        _world.Plan.GoldArr = [.. Amounts];
+        _world.Plan.GoldArr = [.. _amounts];
         Box.Show(
             (amount, chest) => _paid.Add((amount, chest)),
             () => _closed++);
@@ -48,7 +49,7 @@ public sealed class NewRewardBoxTests : IDisposable
         Assert.Equal(2, _paid.Count);
         Assert.NotEqual(_paid[0].Amount, _paid[1].Amount);
         Assert.All(_paid, p => Assert.Equal(p.Amount.ToString(CultureInfo.InvariantCulture), p.Chest.GetChild(1).GameObject.GetComponent<Text>()!.Value));
-        Assert.All(_paid, p => Assert.Contains(p.Amount, Amounts));
+        Assert.All(_paid, p => Assert.Contains(p.Amount, _amounts));
         Assert.Equal(0, Box.KeysLeft);
         Assert.False(VideoIcon(4) || VideoIcon(7));
 
@@ -72,7 +73,7 @@ public sealed class NewRewardBoxTests : IDisposable
         {
             Open();
             orders.Add(string.Join(",", _world.Plan.GoldArr));
-            Assert.Equal(Amounts, _world.Plan.GoldArr.Order());
+            Assert.Equal(_amounts, _world.Plan.GoldArr.Order());
         }
 
         Assert.True(orders.Count > 1);

@@ -1,5 +1,6 @@
 using Orvane;
 using Orvane.Managers;
+using Orvane.UI;
 
 namespace Game.Tests.Rewards;
 

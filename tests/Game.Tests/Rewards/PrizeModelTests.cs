@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Orvane;
 using Orvane.Managers;
+using Orvane.UI;
 
 namespace Game.Tests.Rewards;
 
@@ -37,7 +38,7 @@ public sealed class PrizeModelTests
         for (var step = 0; step < Steps; step++)
         {
             var act = Next(random, focus);
-            focus = Focus.ContainsKey(act) ? act : focus;
+            focus = _focus.ContainsKey(act) ? act : focus;
             trail.Add(act.ToString());
             model.Before(act);
             Do(prizes, act, random);
@@ -49,7 +50,7 @@ public sealed class PrizeModelTests
     }
 
     // What a player does with the popup in front of them; the online widget is on the main page behind.
-    private static readonly Dictionary<Act, Act[]> Focus = new()
+    private static readonly Dictionary<Act, Act[]> _focus = new()
     {
         [Act.SignIn] = [Act.Collect, Act.Double, Act.Early, Act.VideoWatched, Act.VideoFailed],
         [Act.Wheel] = [Act.Spin, Act.WheelVideo, Act.VideoWatched, Act.Wait],
@@ -61,7 +62,7 @@ public sealed class PrizeModelTests
 
     // Half the steps anything at all, the other half something the open popup offers.
     private static Act Next(Random random, Act focus) =>
-        random.Next(2) == 0 ? (Act)random.Next(Enum.GetValues<Act>().Length) : Focus[focus][random.Next(Focus[focus].Length)];
+        random.Next(2) == 0 ? (Act)random.Next(Enum.GetValues<Act>().Length) : _focus[focus][random.Next(_focus[focus].Length)];
 
     private static UIManager Ui => ManagersControl.Instance!.uiManager!;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Platform;
 using Orvane;
@@ -31,6 +32,7 @@ public sealed class PrizeWorld : IDisposable
 
     public ManualLocalClock Clock { get; private set; } = null!;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Read through the fixture, as its other members are; the game it reads is the current runtime's.")]
     public float Coins => GameObject.FindObjectOfType<Purse>()!.GetCount();
 
     /// <summary>The player quits (the game saves as it ends) and starts again on the same folder.</summary>

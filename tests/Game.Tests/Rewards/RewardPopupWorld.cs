@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Platform;
 using Engine.UI;
 using Orvane;
@@ -20,6 +21,7 @@ public sealed class RewardPopupWorld : IDisposable
 
     public Game.Tests.Ads.AdsWorld.RecordingHost Host { get; } = new();
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Read through the fixture, as its other members are; the game it reads is the current runtime's.")]
     public PlanManager Plan => PlanManager.Instance!;
 
     public void Tap(Button button)

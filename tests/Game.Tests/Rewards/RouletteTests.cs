@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Orvane;
 
 namespace Game.Tests.Rewards;
 

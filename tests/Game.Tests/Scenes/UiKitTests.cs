@@ -7,18 +7,20 @@ using Kit = Orvane.Scenes.Ui;
 
 namespace Game.Tests.Ui;
 
-public sealed class UiKitTests
+public sealed class UiKitTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly Runtime runtime = new() { ThrowOnCallbackErrors = true, RenderEnabled = false };
-    private readonly Canvas canvas = Kit.Canvas("Test");
+    private readonly Runtime _runtime = new() { ThrowOnCallbackErrors = true, RenderEnabled = false };
+    private readonly Canvas _canvas = Kit.Canvas("Test");
+
+    public void Dispose() => _runtime.Dispose();
 
     [Fact]
     public void A_page_grows_and_fades_in_on_showing_and_a_hide_midway_leaves_it_whole_for_the_next_show()
     {
         var (page, panel) = Page();
         page.SetActive(true);
-        runtime.RunSeconds(3 * Frame, Frame);
+        _runtime.RunSeconds(3 * Frame, Frame);
         var group = page.GetComponent<CanvasGroup>()!;
         Assert.InRange(panel.LocalScale.X, PopupMotion.EnterScale, 0.99f);
         Assert.InRange(group.Alpha, 0.01f, 0.5f);
@@ -26,14 +28,14 @@ public sealed class UiKitTests
         page.SetActive(false);
         Assert.Equal(Vector3.One, panel.LocalScale);
         Assert.Equal(1f, group.Alpha);
-        runtime.RunSeconds(0.5f, Frame);
+        _runtime.RunSeconds(0.5f, Frame);
         Assert.Equal(Vector3.One, panel.LocalScale);
 
         page.SetActive(true);
         var peak = 0f;
         for (var t = 0f; t < PopupMotion.EnterSeconds + 0.05f; t += Frame)
         {
-            runtime.Frame(Frame);
+            _runtime.Frame(Frame);
             peak = MathF.Max(peak, panel.LocalScale.X);
         }
 
@@ -59,7 +61,7 @@ public sealed class UiKitTests
     [InlineData(2f)]
     public void A_counter_rolls_to_its_new_value_and_pulses_once_whatever_the_frame(float frame)
     {
-        var label = Kit.Label("Count", canvas.Transform, "", 64, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 100));
+        var label = Kit.Label("Count", _canvas.Transform, "", 64, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 100));
         var roll = label.GameObject.AddComponent<CounterRoll>();
         roll.text = label;
         roll.prefix = "+";
@@ -71,7 +73,7 @@ public sealed class UiKitTests
         var peak = 0f;
         for (var i = 0; i <= (int)MathF.Ceiling(0.6f / frame); i++)
         {
-            runtime.Frame(frame);
+            _runtime.Frame(frame);
             seen.Add(roll.Shown);
             peak = MathF.Max(peak, label.Transform.LocalScale.X);
         }
@@ -93,16 +95,16 @@ public sealed class UiKitTests
     {
         var (page, _) = Page();
         page.SetActive(true);
-        runtime.RunSeconds(0.4f, Frame);
+        _runtime.RunSeconds(0.4f, Frame);
         var motion = page.GetComponent<PopupMotion>()!;
         var closed = 0;
         motion.Close(() => closed++);
         Assert.True(motion.IsClosing);
         Assert.False(page.GetComponent<CanvasGroup>()!.Interactable);
-        runtime.RunSeconds(PopupMotion.LeaveSeconds - (2 * Frame), Frame);
+        _runtime.RunSeconds(PopupMotion.LeaveSeconds - (2 * Frame), Frame);
         Assert.True(page.ActiveSelf);
         Assert.Equal(0, closed);
-        runtime.RunSeconds(4 * Frame, Frame);
+        _runtime.RunSeconds(4 * Frame, Frame);
         Assert.False(page.ActiveSelf);
         Assert.Equal(1, closed);
 
@@ -113,31 +115,31 @@ public sealed class UiKitTests
     [Fact]
     public void A_button_shrinks_while_held_bounces_back_to_exactly_one_and_greys_while_off()
     {
-        var button = Kit.Button("Go", canvas.Transform, "Go", Palette.ButtonGo, new Vector2(0.5f), new Vector2(600, 160));
+        var button = Kit.Button("Go", _canvas.Transform, "Go", Palette.ButtonGo, new Vector2(0.5f), new Vector2(600, 160));
         var face = button.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        runtime.Frame(Frame);
-        UISystem.Of(runtime).Layout();
+        _runtime.Frame(Frame);
+        UISystem.Of(_runtime).Layout();
         var at = button.RectTransform.ScreenBounds().Center;
 
-        InputSystem.Of(runtime).Queue(new InputEvent(InputEventKind.PointerDown, at));
-        runtime.Frame(Frame);
-        runtime.Frame(Frame);
+        InputSystem.Of(_runtime).Queue(new InputEvent(InputEventKind.PointerDown, at));
+        _runtime.Frame(Frame);
+        _runtime.Frame(Frame);
         Assert.Equal(ButtonMotion.PressedScale, button.Transform.LocalScale.X, 4);
 
-        InputSystem.Of(runtime).Queue(new InputEvent(InputEventKind.PointerUp, at));
-        runtime.RunSeconds(ButtonMotion.BounceSeconds + 0.05f, Frame);
+        InputSystem.Of(_runtime).Queue(new InputEvent(InputEventKind.PointerUp, at));
+        _runtime.RunSeconds(ButtonMotion.BounceSeconds + 0.05f, Frame);
         Assert.Equal(1, clicks);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
 
         Assert.Equal(Palette.ButtonGo, face.Color);
         button.Interactable = false;
-        runtime.Frame(Frame);
+        _runtime.Frame(Frame);
         Assert.Equal(ButtonMotion.Grey, face.Color);
         Assert.True(button.GameObject.ActiveSelf);
         button.Interactable = true;
-        runtime.Frame(Frame);
+        _runtime.Frame(Frame);
         Assert.Equal(Palette.ButtonGo, face.Color);
     }
 
@@ -155,13 +157,13 @@ public sealed class UiKitTests
 
         var rounded = Icons.Rounded;
         Assert.True(rounded.Border.X >= Icons.CornerRadius && rounded.Border.W >= Icons.CornerRadius);
-        var panel = Kit.RoundedPanel("P", canvas.Transform, Palette.Panel, new Vector2(0.5f), new Vector2(400), Vector2.Zero);
+        var panel = Kit.RoundedPanel("P", _canvas.Transform, Palette.Panel, new Vector2(0.5f), new Vector2(400), Vector2.Zero);
         Assert.Equal(ImageType.Sliced, panel.Type);
     }
 
     private (GameObject Page, Transform Panel) Page()
     {
-        var page = RectTransform.Create("Page", canvas.Transform).FillParent();
+        var page = RectTransform.Create("Page", _canvas.Transform).FillParent();
         Kit.Backdrop(page.Transform);
         var panel = Kit.RoundedPanel("Panel", page.Transform, Palette.Panel, new Vector2(0.5f), new Vector2(800, 900), Vector2.Zero);
         page.GameObject.SetActive(false);

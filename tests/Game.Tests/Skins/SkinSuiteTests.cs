@@ -167,7 +167,7 @@ public sealed class SkinSuiteTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private string DefaultFor(int seed)
+    private static string DefaultFor(int seed)
     {
         using var world = new SaveWorld();
         PlatformServices.Of(world.Runtime).Random = new RandomSource(seed);

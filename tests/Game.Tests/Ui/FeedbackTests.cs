@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Orvane;
 using Orvane.Inventories;
 using Orvane.Managers;
 

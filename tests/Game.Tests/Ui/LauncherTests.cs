@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
 using Game.Tests.Rewards;
+using Orvane.UI;
 
 namespace Game.Tests.Ui;
 
@@ -90,7 +91,7 @@ public class LauncherTests
         }
 
         world.Tap(flop.ButtonNext!);
-        Assert.Equal(["获得金币：" + flop._rewardArr[0], "获得金币：" + flop._rewardArr[1], "关闭页面："], world.Game.Capture.Lines.Where(l => l.StartsWith("获得金币") || l.StartsWith("关闭页面")));
+        Assert.Equal(["获得金币：" + flop._rewardArr[0], "获得金币：" + flop._rewardArr[1], "关闭页面："], world.Game.Capture.Lines.Where(l => l.StartsWith("获得金币", StringComparison.Ordinal) || l.StartsWith("关闭页面", StringComparison.Ordinal)));
 
         world.Game.Capture.Clear();
         Test.Show("新宝箱");

@@ -116,7 +116,7 @@ public class PageFlowTests
         Assert.True(Ui.winPage!.ActiveSelf);
         Assert.Contains(GameObject.FindObjectsOfType<Engine.UI.Image>(), i => i.Name == "Confetti");
         Assert.Equal(1, UIManager.CurrentLevelCompleteCount);
-        Assert.Equal(string.Format(Tr("本次已过 {0} 关"), 1), GameObject.Find("WinCount")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(Tr("本次已过 {0} 关").Replace("{0}", "1", StringComparison.Ordinal), GameObject.Find("WinCount")!.GetComponent<Engine.UI.Text>()!.Value);
 
         Input.Click(GameHost.ButtonNamed("BtnNext", Ui.winPage));
         game.RunUntil(() => LevelsManager.Instance!.CurrentLevelIndex == 3 && game.Capture.Contains("创建：Level 3 关")
@@ -126,7 +126,7 @@ public class PageFlowTests
 
         Win(game);
         Assert.Equal(2, UIManager.CurrentLevelCompleteCount);
-        Assert.Equal(string.Format(Tr("本次已过 {0} 关"), 2), GameObject.Find("WinCount")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(Tr("本次已过 {0} 关").Replace("{0}", "2", StringComparison.Ordinal), GameObject.Find("WinCount")!.GetComponent<Engine.UI.Text>()!.Value);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Game.Tests.Rewards;
+using Orvane.UI;
 
 namespace Game.Tests.Ui;
 

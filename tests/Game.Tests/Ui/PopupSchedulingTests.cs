@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.UI;
 using Game.Tests.Rewards;
@@ -145,7 +146,7 @@ public class PopupSchedulingTests
         world.Game.Run(0.3f);
         Assert.True(AppVars.Instance!.hasShowLottery);
         world.Tap(plan._Roulette!._ButtonLuck);
-        world.Game.RunUntil(() => world.Game.Capture.Lines.Contains(prize.ToString()), 15f);
+        world.Game.RunUntil(() => world.Game.Capture.Lines.Contains(prize.ToString(CultureInfo.InvariantCulture)), 15f);
         world.Game.Run(2f);
 
         if (coins)

@@ -11,7 +11,7 @@ namespace Game.Tests.Ui;
 
 public sealed class SettingsTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "orvane-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvane-settings-" + Guid.NewGuid().ToString("N"));
 
     private static FuncsToggle Sound => FuncsToggle.GetFuncsByType(FuncsToggle.FuncsType.Sound)!;
 
@@ -22,9 +22,9 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
+        if (Directory.Exists(_folder))
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Settings_are_saved_with_the_game_and_restored_after_a_restart()
     {
-        using (var first = new GameHost(folder).StartAt(1))
+        using (var first = new GameHost(_folder).StartAt(1))
         {
             Switch("音效").IsOn = false;
             Switch("振动").IsOn = false;
@@ -65,7 +65,7 @@ public sealed class SettingsTests : IDisposable
             first.Runtime.Shutdown();
         }
 
-        using var second = new GameHost(folder).StartAt(1);
+        using var second = new GameHost(_folder).StartAt(1);
         Assert.False(Sound.GetValue());
         Assert.False(Vibrate.GetValue());
         Assert.False(Switch("音效").IsOn);
@@ -106,7 +106,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(new[] { Key.Up, Key.Up }, "language")]
     public void Up_and_down_reach_every_row_and_enter_changes_the_row_reached(Key[] keys, string expected)
     {
-        using var game = new GameHost(folder).WithSystemCulture("en-US").StartAt(2);
+        using var game = new GameHost(_folder).WithSystemCulture("en-US").StartAt(2);
         var page = OpenSettings(game);
 
         foreach (var key in keys)
@@ -129,7 +129,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Choosing_the_language_relabels_shown_and_hidden_pages_at_once_and_is_kept()
     {
-        using var game = new GameHost(folder).WithSystemCulture("en-US").StartAt(2);
+        using var game = new GameHost(_folder).WithSystemCulture("en-US").StartAt(2);
         var page = OpenSettings(game);
         var title = Label(page, "Title");
         var hidden = GameObject.FindObjectsOfType<Text>(includeInactive: true)
@@ -150,7 +150,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void The_full_screen_row_switches_the_window_and_shows_what_the_window_is_when_the_page_opens()
     {
-        using var game = new GameHost(folder).StartAt(2);
+        using var game = new GameHost(_folder).StartAt(2);
         var window = new FakeWindow();
         PlatformServices.Of(game.Runtime).FullScreen = window;
         var page = OpenSettings(game);
@@ -176,7 +176,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("", null)]
     public void Only_a_stored_zh_or_en_is_a_choice(string stored, string? chosen)
     {
-        var prefs = new Engine.Platform.PreferenceStore(Path.Combine(folder, "preferences.json"));
+        var prefs = new Engine.Platform.PreferenceStore(Path.Combine(_folder, "preferences.json"));
         prefs.SetString("Language", stored);
 
         Assert.Equal(chosen, GameLanguage.Saved(prefs));

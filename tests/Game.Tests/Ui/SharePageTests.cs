@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Game.Tests.Rewards;
 using Orvane;
+using Orvane.UI;
 
 namespace Game.Tests.Ui;
 

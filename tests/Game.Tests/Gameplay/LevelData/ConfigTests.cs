@@ -4,7 +4,7 @@ namespace Game.Tests.LevelData;
 
 public class ConfigTests
 {
-    private static readonly string TwentyScenes =
+    private static readonly string _twentyScenes =
         string.Join(", ", Enumerable.Range(1, 20).Select(i => $"\"Level{i}\""));
 
     [Theory]
@@ -19,7 +19,7 @@ public class ConfigTests
     [InlineData(320, 7)]
     public void Levels_past_the_base_ones_cycle(int level, int position)
     {
-        var mapping = LevelMapping.Parse($$"""{ "levelMapping": [{{TwentyScenes}}], "maxBaseLevel": 20, "randLevel": [5, 6, 7] }""", "Config/levels.json");
+        var mapping = LevelMapping.Parse($$"""{ "levelMapping": [{{_twentyScenes}}], "maxBaseLevel": 20, "randLevel": [5, 6, 7] }""", "Config/levels.json");
 
         Assert.Equal(position, mapping.RealLevelIndex(level));
         Assert.Equal($"Level{position + 1}", mapping.SceneName(level));
@@ -30,7 +30,7 @@ public class ConfigTests
     {
         var mapping = LevelMapping.Parse("""{ "levelMapping": ["A", "B"], "maxBaseLevel": 0, "randLevel": [1, 0] }""", "m.json");
 
-        Assert.Equal([1, 0, 1], new[] { 1, 2, 3 }.Select(mapping.RealLevelIndex));
+        Assert.Equal([1, 0, 1], Enumerable.Range(1, 3).Select(mapping.RealLevelIndex));
     }
 
     [Fact]

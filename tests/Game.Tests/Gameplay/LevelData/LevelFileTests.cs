@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Orvane;
@@ -128,13 +129,13 @@ public class LevelFileTests
         var node = root;
         foreach (var step in steps[..^1])
         {
-            node = step[0] == '[' ? node[int.Parse(step[1..^1])]! : node[step]!;
+            node = step[0] == '[' ? node[int.Parse(step[1..^1], CultureInfo.InvariantCulture)]! : node[step]!;
         }
 
         var last = steps[^1];
         if (last[0] == '[')
         {
-            var index = int.Parse(last[1..^1]);
+            var index = int.Parse(last[1..^1], CultureInfo.InvariantCulture);
             if (valueJson is null)
             {
                 node.AsArray().RemoveAt(index);

@@ -6,7 +6,7 @@ namespace Game.Tests.LevelData;
 
 public class ShippedLevelsTests
 {
-    private static readonly RotatorTuning Tuning = RotatorTuning.Load();
+    private static readonly RotatorTuning _tuning = RotatorTuning.Load();
 
     public static TheoryData<string> LevelFiles => [.. Assets.List(LevelFile.Folder, ".json")];
 
@@ -34,11 +34,11 @@ public class ShippedLevelsTests
         Assert.Equal($"{LevelFile.Folder}/{scene.Name}.json", file);
 
         // A full-length arm's sweep reaches half a ball further, and touches a bubble at its edge.
-        var sweep = Tuning.BallLen + (Tuning.HandSize / 2);
+        var sweep = _tuning.BallLen + (_tuning.HandSize / 2);
         var misses = new List<string>();
         foreach (var sub in scene.SubLevels)
         {
-            var pivots = Reachability.PivotCentres(sub, Tuning.BallLen);
+            var pivots = Reachability.PivotCentres(sub, _tuning.BallLen);
             var bubbles = sub.ExpandBubbles();
             misses.AddRange(bubbles
                 .Index()
@@ -191,7 +191,7 @@ public class ShippedLevelsTests
     public void The_first_level_lets_the_guided_taps_climb()
     {
         var first = LevelFile.Load($"{LevelFile.Folder}/{LevelMapping.Load().SceneName(1)}.json");
-        var up = new Vector2(0, Tuning.BallLen);
+        var up = new Vector2(0, _tuning.BallLen);
 
         for (var i = 0; i < first.SubLevels.Count; i++)
         {
