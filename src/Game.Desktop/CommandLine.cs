@@ -29,6 +29,7 @@ internal sealed class CommandLine
         .Flag("naive", "demo scene: one draw call per bubble (to measure batching)", o => o.Naive = true)
         .Flag("no-ui", "draw the play alone, without pages, HUD or popups (for pictures of levels)", o => o.NoUi = true)
         .Flag("autoplay", "a bot plays the levels (it moves on after each win)", o => o.Autoplay = true)
+        .Option("first-tap-after", "S", "with --autoplay: the bot waits S seconds of play before its first tap", (o, v) => o.FirstTapAfter = PositiveFloat(v))
         .Flag("shop", "open the skin shop once the level has started", o => o.Shop = true)
         .Flag("reload", "load the level again once its main page is up, as Retry does (--shop then opens the shop after it)", o => o.Reload = true)
         .Option("level", "N", "start at level N instead of the saved one", (o, v) => o.Level = Positive(v))

@@ -54,6 +54,9 @@ internal sealed class DesktopOptions
     /// <summary>A bot plays: it taps over platforms, clears the levels and moves on after each win.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>Seconds of play the bot waits before its first tap.</summary>
+    public float FirstTapAfter { get; set; }
+
     /// <summary>Open the skin shop once the level has started.</summary>
     public bool Shop { get; set; }
 

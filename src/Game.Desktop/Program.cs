@@ -144,8 +144,8 @@ internal static class Program
         try
         {
             var status = window is null
-                ? RunHeadless(runtime, options, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions), replay is not null)
-                : RunWindow(runtime, options, window, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions), replay is not null);
+                ? RunHeadless(runtime, options, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions, realTime: false), replay is not null)
+                : RunWindow(runtime, options, window, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions, realTime: options.Frames is null), replay is not null);
             var replayed = Replays.Finish(runtime, observer.Value, options, replay);
             return status != 0 ? status : replayed;
         }
@@ -302,9 +302,7 @@ internal static class Program
 
         if (options.Autoplay)
         {
-            var bot = new GameObject(runtime, "AutoPlayer");
-            bot.AddComponent<AutoPlayer>().moveOn = true;
-            runtime.Scenes.DontDestroyOnLoad(bot);
+            DelayedBot.Install(runtime, options.FirstTapAfter, moveOn: true);
         }
 
         if (options.Extra.TryGetValue("page", out var page))

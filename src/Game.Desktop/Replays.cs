@@ -19,7 +19,7 @@ internal static class Replays
 
     // What changes the play; the rest (window, logging, frame counts, data folder) only frames the run.
     private static readonly string[] PlayOptions =
-        ["seed", "lang", "level", "scene", "bubbles", "autoplay", "shop", "shock-waves", "bombs", "today", "offline", "popup", "debug", "page", "extra-bubbles", "ads", "no-ui"];
+        ["seed", "lang", "level", "scene", "bubbles", "autoplay", "first-tap-after", "shop", "shock-waves", "bombs", "today", "offline", "popup", "debug", "page", "extra-bubbles", "ads", "no-ui"];
 
     /// <summary>For --replay: the recording and the options of the recorded run, or why it cannot be replayed.</summary>
     public static (DesktopOptions? Options, Recording? Recording, string? Error) OpenReplay(CommandLine commandLine, IReadOnlyList<string> args, DesktopOptions given)
@@ -81,8 +81,8 @@ internal static class Replays
     }
 
     /// <summary>
-    /// The options a recording keeps. A run without --seed or --today gets them here, from the platform's
-    /// random seed and today's date, so that its replay draws the same numbers and sees the same day.
+    /// The options a recording keeps. A run without --seed gets one here, from the platform's random seed, so
+    /// that its replay draws the same numbers; the local time it starts at goes into the recording's header.
     /// </summary>
     public static List<KeyValuePair<string, string>> RecordedOptions(DesktopOptions options)
     {
@@ -90,12 +90,6 @@ internal static class Replays
         {
             options.Seed = new RandomSource().Seed;
             options.Given["seed"] = options.Seed.Value.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (options.Today is null)
-        {
-            options.Today = DateOnly.FromDateTime(new SystemLocalClock().Now);
-            options.Given["today"] = options.Today.Value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         }
 
         return [.. PlayOptions.Where(options.Given.ContainsKey).Select(n => new KeyValuePair<string, string>(n, options.Given[n]))];
@@ -117,7 +111,8 @@ internal static class Replays
     }
 
     /// <summary>The recorder or player the run gets, installed before the first scene loads (after the window opens).</summary>
-    public static IFrameObserver? Attach(Runtime runtime, Recording? replay, string? recordTo, IReadOnlyList<KeyValuePair<string, string>> recordedOptions)
+    /// <param name="realTime">The run's deltas are real time: its clock then follows the wall clock across pauses and clock changes.</param>
+    public static IFrameObserver? Attach(Runtime runtime, Recording? replay, string? recordTo, IReadOnlyList<KeyValuePair<string, string>> recordedOptions, bool realTime)
     {
         if (replay is not null)
         {
@@ -131,7 +126,7 @@ internal static class Replays
 
         // Read before the recording's own file exists: it may lie in the data folder.
         var files = StartingFiles(PlayerStorage.Folder.Path);
-        return Recorder.Start(runtime, File.Create(recordTo), DesktopHost.GameVersion, recordedOptions, () => RunDigest.StateHash(runtime), files);
+        return Recorder.Start(runtime, File.Create(recordTo), DesktopHost.GameVersion, recordedOptions, () => RunDigest.StateHash(runtime), files, realTime);
     }
 
     /// <summary>The saves and preferences a run starts from (the data folder's own files; usage reports and folders left out).</summary>

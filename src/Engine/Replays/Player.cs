@@ -9,13 +9,15 @@ namespace Engine.Replays;
 /// <summary>
 /// Plays a recording back at the seam where it was taken: it is the input source, gives each frame its
 /// recorded delta, pauses and resumes the host where the recorded run did, sets the recorded screen size,
-/// and compares the state hash wherever the recording kept one. The run ends after the last frame.
+/// and compares the state hash wherever the recording kept one. The run's local clock starts at the recorded
+/// start and moves with the recorded deltas and settings. The run ends after the last frame.
 /// </summary>
 public sealed class Player : IInputSource, IFrameObserver, IEngineSystem
 {
     private readonly Runtime _runtime;
     private readonly Recording _recording;
     private readonly Func<ulong> _stateHash;
+    private readonly RunClock _clock;
     private int _frame = -1;
     private Vector2 _pointer;
 
@@ -24,6 +26,8 @@ public sealed class Player : IInputSource, IFrameObserver, IEngineSystem
         _runtime = runtime;
         _recording = recording;
         _stateHash = stateHash;
+        _clock = new RunClock(recording.Header.StartedAt);
+        LocalTime.Of(runtime).Clock = _clock;
         InputSystem.Of(runtime).Source = this;
         RenderSystem.Of(runtime).SetScreenSize(recording.Header.ScreenWidth, recording.Header.ScreenHeight);
         if (recording.Frames.Count == 0)
@@ -49,13 +53,18 @@ public sealed class Player : IInputSource, IFrameObserver, IEngineSystem
     /// <summary>A window for the replay: its pauses are the recording's, so it resumes at once.</summary>
     public static IHostWindow Watch(IHostWindow window) => new WatchedWindow(window);
 
-    float IFrameObserver.BeforeFrame(int frame, float delta)
+    float IFrameObserver.BeforeFrame(int frame, float measured)
     {
         _frame = frame;
+        var delta = _recording.Frames[frame].Delta;
+        _clock.Advance(delta);
         foreach (var r in Current())
         {
             switch (r.Kind)
             {
+                case RecordKind.Clock:
+                    _clock.Set(new DateTimeOffset((long)r.Hash, TimeSpan.FromMinutes(r.Value.X)));
+                    break;
                 case RecordKind.ScreenBefore:
                     SetScreen(r.Value);
                     break;
@@ -65,7 +74,7 @@ public sealed class Player : IInputSource, IFrameObserver, IEngineSystem
             }
         }
 
-        return _recording.Frames[frame].Delta;
+        return delta;
     }
 
     // After the backend's frame start, which would size the screen from the window.

@@ -10,7 +10,8 @@ namespace Engine.Replays;
 /// Records a run at the seam between the devices and the engine: it stands in front of the input source and
 /// sees each frame's delta, so it keeps what the devices reported, each frame's delta, the host's pauses and
 /// the screen size, and a state hash about once a second of play. Input queued by code is not recorded: the
-/// same code queues it again on replay.
+/// same code queues it again on replay. The run's local clock becomes a <see cref="RunClock"/> that starts at
+/// the time the recording starts, so that its replay reads the same times.
 /// </summary>
 public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDisposable
 {
@@ -18,6 +19,8 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
     private readonly RecordingWriter _writer;
     private readonly Func<ulong> _stateHash;
     private readonly IInputSource? _devices;
+    private readonly RunClock _clock;
+    private readonly ILocalClock? _wall;
     private readonly List<InputEvent> _polled = [];
     private Vector2 _pointer;
     private (int W, int H) _screen;
@@ -25,24 +28,35 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
     private bool _held;
     private double _played;
 
-    private Recorder(Runtime runtime, RecordingWriter writer, Func<ulong> stateHash)
+    /// <summary>How far the wall clock may move away from the run's clock before a recording run in real time sets it again.</summary>
+    public static readonly TimeSpan WallClockTolerance = TimeSpan.FromSeconds(0.5);
+
+    private Recorder(Runtime runtime, RecordingWriter writer, Func<ulong> stateHash, RunClock clock, ILocalClock? wall)
     {
         _runtime = runtime;
         _writer = writer;
         _stateHash = stateHash;
+        (_clock, _wall) = (clock, wall);
+        LocalTime.Of(runtime).Clock = clock;
         var input = InputSystem.Of(runtime);
         _devices = input.Source;
         input.Source = this;
         _screen = Screen();
     }
 
-    /// <summary>Starts recording into <paramref name="stream"/>; pass the recorder to the host loop as its observer.</summary>
+    /// <summary>
+    /// Starts recording into <paramref name="stream"/>; pass the recorder to the host loop as its observer. The run's
+    /// local clock starts at what the runtime's clock reads now; with <paramref name="followWallClock"/> (a run whose
+    /// deltas are real time) it is set again to that clock wherever the two part by more than <see cref="WallClockTolerance"/>.
+    /// </summary>
     public static Recorder Start(Runtime runtime, Stream stream, string gameVersion, IReadOnlyList<KeyValuePair<string, string>> options, Func<ulong> stateHash,
-        IReadOnlyList<KeyValuePair<string, byte[]>>? startingFiles = null)
+        IReadOnlyList<KeyValuePair<string, byte[]>>? startingFiles = null, bool followWallClock = false)
     {
         var (w, h) = (RenderSystem.Of(runtime).ScreenWidth, RenderSystem.Of(runtime).ScreenHeight);
-        var writer = new RecordingWriter(stream, new RecordingHeader(gameVersion, options, w, h) { Files = startingFiles ?? [] });
-        var recorder = new Recorder(runtime, writer, stateHash);
+        var wall = LocalTime.Of(runtime).Clock;
+        var start = RunClock.Reading(wall);
+        var writer = new RecordingWriter(stream, new RecordingHeader(gameVersion, options, w, h, start) { Files = startingFiles ?? [] });
+        var recorder = new Recorder(runtime, writer, stateHash, new RunClock(start), followWallClock ? wall : null);
         runtime.AddSystem(recorder);
         return recorder;
     }
@@ -53,6 +67,14 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
     float IFrameObserver.BeforeFrame(int frame, float delta)
     {
         var kept = _writer.BeginFrame(delta);
+        _clock.Advance(kept);
+        if (_wall is not null && RunClock.Reading(_wall) is var wall
+            && (wall.Offset != _clock.At.Offset || (wall - _clock.At).Duration() > WallClockTolerance))
+        {
+            _clock.Set(wall);
+            _writer.Add(new Record(RecordKind.Clock, new Vector2((float)wall.Offset.TotalMinutes, 0f), Hash: (ulong)wall.Ticks));
+        }
+
         if (Screen() is var screen && screen != _screen)
         {
             _screen = screen;

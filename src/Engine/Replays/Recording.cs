@@ -34,6 +34,9 @@ public enum RecordKind : byte
 
     /// <summary>The final state's digest; only in the trailer.</summary>
     Digest,
+
+    /// <summary>The run's local clock was set at this frame's start (<see cref="Record.Hash"/> holds its local ticks, the value's X its offset in minutes).</summary>
+    Clock,
 }
 
 /// <summary>One record of a frame: an input event, a pause, a screen size, a state hash or the digest.</summary>
@@ -43,11 +46,15 @@ public readonly record struct Record(RecordKind Kind, Vector2 Value = default, K
 public readonly record struct RecordedFrame(float Delta, int First, int Count);
 
 /// <summary>
-/// The header: who wrote the recording, the options that change play (the seed among them), the screen size at
-/// the start, and the files of the data folder the run started from (saves and preferences), by plain name.
+/// The header: who wrote the recording, the options that change play (the seed among them), the screen size and
+/// the local time (with its offset from UTC) at the start, and the files of the data folder the run started from
+/// (saves and preferences), by plain name.
 /// </summary>
-public sealed record RecordingHeader(string GameVersion, IReadOnlyList<KeyValuePair<string, string>> Options, int ScreenWidth, int ScreenHeight)
+public sealed record RecordingHeader(string GameVersion, IReadOnlyList<KeyValuePair<string, string>> Options, int ScreenWidth, int ScreenHeight, DateTimeOffset StartedAt)
 {
+    /// <summary>The farthest a time zone lies from UTC, in minutes.</summary>
+    public const int MaxOffsetMinutes = 14 * 60;
+
     /// <summary>At most this many bytes of starting files.</summary>
     public const int MaxFileBytes = 4 << 20;
 
@@ -67,7 +74,7 @@ public sealed record RecordingHeader(string GameVersion, IReadOnlyList<KeyValueP
 public sealed class Recording
 {
     /// <summary>The layout of the file; a file of another layout is refused.</summary>
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
 
     /// <summary>Deltas are kept in whole units of 1/600000 s: a 60 Hz frame is exactly 10000 of them.</summary>
     public const double DeltaUnits = 600_000.0;

@@ -137,6 +137,7 @@ public static class RecordingReader
             }
 
             var (w, h) = (r.Size(), r.Size());
+            var startedAt = r.Time();
             var files = new List<KeyValuePair<string, byte[]>>();
             var fileCount = r.VarInt();
             var total = 0UL;
@@ -165,7 +166,7 @@ public static class RecordingReader
                 throw new FormatException();
             }
 
-            return new RecordingHeader(version, options, w, h) { Files = files };
+            return new RecordingHeader(version, options, w, h, startedAt) { Files = files };
         }
         catch (EndOfStreamException)
         {
@@ -196,6 +197,10 @@ public static class RecordingReader
                 break;
             case RecordKind.Screen or RecordKind.ScreenBefore:
                 into.Add(new Record(kind, new Vector2(r.Size(), r.Size())));
+                break;
+            case RecordKind.Clock:
+                var at = r.Time();
+                into.Add(new Record(kind, new Vector2((float)at.Offset.TotalMinutes, 0f), Hash: (ulong)at.Ticks));
                 break;
             case RecordKind.Check:
                 into.Add(new Record(kind, Hash: r.UInt64()));
@@ -261,6 +266,26 @@ public static class RecordingReader
             }
 
             throw new FormatException();
+        }
+
+        /// <summary>A local time and its offset from UTC; a time or offset no clock can read is damage.</summary>
+        public DateTimeOffset Time()
+        {
+            var ticks = VarInt();
+            var offset = UnZigZag(VarInt());
+            if (ticks > (ulong)DateTime.MaxValue.Ticks || Math.Abs(offset) > RecordingHeader.MaxOffsetMinutes)
+            {
+                throw new FormatException();
+            }
+
+            try
+            {
+                return new DateTimeOffset((long)ticks, TimeSpan.FromMinutes(offset));
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                throw new FormatException();
+            }
         }
 
         public int Size() => VarInt() is var v and >= 1 and <= 65536 ? (int)v : throw new FormatException();

@@ -65,6 +65,9 @@ public sealed class RecordingWriter : IDisposable
                 VarInt(_frame, (ulong)text.Length);
                 _frame.Write(text);
                 break;
+            case RecordKind.Clock:
+                Time(_frame, (long)r.Hash, (int)r.Value.X);
+                break;
             case RecordKind.Check:
                 throw new ArgumentException("A check is added with Check.", nameof(r));
         }
@@ -137,6 +140,7 @@ public sealed class RecordingWriter : IDisposable
 
         VarInt(h, (ulong)header.ScreenWidth);
         VarInt(h, (ulong)header.ScreenHeight);
+        Time(h, header.StartedAt.Ticks, (int)header.StartedAt.Offset.TotalMinutes);
         VarInt(h, (ulong)header.Files.Count);
         foreach (var (name, bytes) in header.Files)
         {
@@ -157,6 +161,13 @@ public sealed class RecordingWriter : IDisposable
         var bytes = Encoding.UTF8.GetBytes(text);
         VarInt(s, (ulong)bytes.Length);
         s.Write(bytes);
+    }
+
+    /// <summary>A local time: its ticks and its offset from UTC in minutes.</summary>
+    private static void Time(Stream s, long localTicks, int offsetMinutes)
+    {
+        VarInt(s, (ulong)localTicks);
+        VarInt(s, ZigZag(offsetMinutes));
     }
 
     private void Float(Stream s, float v)

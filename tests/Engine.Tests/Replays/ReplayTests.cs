@@ -38,6 +38,22 @@ public class ReplayTests
         Assert.Contains("40 wheel 1.5 at (40, 7)", played);
         Assert.Contains("104 pointer <4, 7>", played);
         Assert.Contains("90 screen 720x1280", played);
+
+        // The local clock: where the run started (+08:00), on across the ten-minute pause, and back a day when the player set it back.
+        Assert.Equal(new DateTimeOffset(2027, 3, 4, 23, 58, 0, TimeSpan.FromHours(8)), replay.Header.StartedAt);
+        Assert.Contains("0 clock 2027-03-04 23:58:00.0000000", played);
+        Assert.Contains(played, l => l.StartsWith("60 clock 2027-03-05 00:08:00.", StringComparison.Ordinal));
+        Assert.Contains(played, l => l.StartsWith("150 clock 2027-03-04 00:08:02.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_run_whose_deltas_are_not_real_time_keeps_its_own_clock()
+    {
+        var (bytes, recorded) = RecordWindowRun(frames: 200, followWallClock: false);
+
+        // One minute of frames: the pause and the clock set back are not seen.
+        Assert.Contains(recorded, l => l.StartsWith("199 clock 2027-03-04 23:58:0", StringComparison.Ordinal));
+        Assert.Equal(recorded, Replay(RecordingReader.Read(bytes)).Trace);
     }
 
     [Fact]
@@ -74,7 +90,8 @@ public class ReplayTests
         { "empty", "ends inside its header" },
         { "inside the header", "ends inside its header" },
         { "not a recording", "not a recording" },
-        { "another format", "has format 7; this build reads format 1" },
+        { "another format", "has format 7; this build reads format 2" },
+        { "the format before", "has format 1; this build reads format 2" },
         { "flipped header byte", "header is damaged" },
     };
 
@@ -89,6 +106,7 @@ public class ReplayTests
             "inside the header" => bytes[..12],
             "not a recording" => [.. "PNG!"u8, .. bytes[4..]],
             "another format" => [.. bytes[..4], 7, 0, .. bytes[6..]],
+            "the format before" => [.. bytes[..4], 1, 0, .. bytes[6..]],
             _ => Flip(bytes, 8),
         };
 
@@ -100,7 +118,7 @@ public class ReplayTests
     public void Starting_files_come_back_and_a_name_that_leaves_the_folder_is_refused()
     {
         var file = new MemoryStream();
-        var header = new RecordingHeader(Version, [], 540, 960) { Files = [new("sav_0.sav", [1, 2, 3]), new("preferences.json", "{}"u8.ToArray())] };
+        var header = new RecordingHeader(Version, [], 540, 960, DateTimeOffset.UnixEpoch) { Files = [new("sav_0.sav", [1, 2, 3]), new("preferences.json", "{}"u8.ToArray())] };
         new RecordingWriter(new Unclosed(file), header).Finish("digest", 0);
         var bytes = file.ToArray();
 
@@ -165,18 +183,26 @@ public class ReplayTests
     }
 
     // A window run on a clock with uneven frames: a tap at frame 30, Space at 31, a pause from frame 60 that
-    // lasts 20 redraws during which the window is resized, and a resize at frame 90's start.
-    private static (byte[] Bytes, List<string> Trace) RecordWindowRun(int frames, bool taps = true)
+    // lasts 20 redraws (ten minutes of the wall clock) during which the window is resized, a resize at frame
+    // 90's start, and the wall clock set back a day at frame 150.
+    private static (byte[] Bytes, List<string> Trace) RecordWindowRun(int frames, bool taps = true, bool followWallClock = true)
     {
         using var runtime = new Runtime { ThrowOnCallbackErrors = true };
         var clock = new ManualRealtimeClock();
-        var probe = Probe.Add(runtime, f => clock.Advance(0.011 + ((f * 7919 % 13) * 0.0004)));
+        var wall = new ManualLocalClock(new DateTime(2027, 3, 4, 15, 58, 0, DateTimeKind.Utc), TimeZoneInfo.CreateCustomTimeZone("east", TimeSpan.FromHours(8), "east", "east"));
+        LocalTime.Of(runtime).Clock = wall;
+        var probe = Probe.Add(runtime, f =>
+        {
+            var step = 0.011 + ((f * 7919 % 13) * 0.0004);
+            clock.Advance(step);
+            wall.Advance(TimeSpan.FromSeconds(step) - (f == 149 ? TimeSpan.FromDays(1) : TimeSpan.Zero));
+        });
         RenderSystem.Of(runtime).SetScreenSize(540, 960);
         var devices = new Devices(runtime, taps);
         InputSystem.Of(runtime).Source = devices;
         var file = new MemoryStream();
-        var recorder = Recorder.Start(runtime, new Unclosed(file), Version, [new("seed", "42")], () => probe.Hash);
-        var window = new Window(runtime);
+        var recorder = Recorder.Start(runtime, new Unclosed(file), Version, [new("seed", "42")], () => probe.Hash, followWallClock: followWallClock);
+        var window = new Window(runtime, wall);
         new HostLoop(runtime, clock, window) { Frames = null, Observer = recorder, Seconds = null, Paced = true }
             .RunFrames(runtime, frames);
         recorder.Finish($"digest {recorder.Frames}");
@@ -264,6 +290,7 @@ public class ReplayTests
         {
             var f = Time.FrameCount;
             Note($"{f} delta {Time.UnscaledDeltaTime:R}");
+            Note($"{f} clock {LocalTime.Of(GameObject.Runtime).Clock.Now:yyyy-MM-dd HH:mm:ss.fffffff}");
             var render = RenderSystem.Of(GameObject.Runtime);
             if ((render.ScreenWidth, render.ScreenHeight) != _screen)
             {
@@ -331,8 +358,8 @@ public class ReplayTests
         }
     }
 
-    /// <summary>A window that resumes after twenty paused redraws, resizing on the tenth.</summary>
-    private sealed class Window(Runtime runtime) : IHostWindow
+    /// <summary>A window that resumes after twenty paused redraws (half a minute of the wall clock each), resizing on the tenth.</summary>
+    private sealed class Window(Runtime runtime, ManualLocalClock wall) : IHostWindow
     {
         private int _draws;
 
@@ -340,6 +367,7 @@ public class ReplayTests
 
         public bool DrawPaused()
         {
+            wall.Advance(TimeSpan.FromSeconds(30));
             if (++_draws == 10)
             {
                 RenderSystem.Of(runtime).SetScreenSize(600, 1000);

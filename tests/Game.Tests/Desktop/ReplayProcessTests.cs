@@ -105,7 +105,7 @@ public sealed class ReplayProcessTests : IDisposable
     public void A_recording_of_another_version_is_refused()
     {
         var file = Path.Combine(_dir, "old.orvrec");
-        using (var writer = new RecordingWriter(File.Create(file), new RecordingHeader("0.0.1", [], 1080, 1920)))
+        using (var writer = new RecordingWriter(File.Create(file), new RecordingHeader("0.0.1", [], 1080, 1920, DateTimeOffset.UnixEpoch)))
         {
             writer.Finish("level=1", 0);
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Difficulty;
 using Orvane;
+using Orvane.Desktop.Host;
 
 namespace Game.Tests.Gameplay;
 
@@ -52,15 +53,18 @@ public class ContentTests
         Assert.True(means[0] < means[1] && means[1] < means[2], $"mean scores by thirds: {string.Join(", ", means)}\n{table}");
     }
 
+    // Each play records itself; a failing one leaves its recording, which --replay plays exactly as it went.
     private static async Task<(bool Cleared, string Report)> Play(int level, float wait, SemaphoreSlim slots)
     {
         await slots.WaitAsync();
         try
         {
+            var recording = new MemoryStream();
             var (cleared, report) = await Task.Factory.StartNew(
-                () => BotRun.PlayThrough(level, wait, MaxSecondsPerSubLevel), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+                () => BotRun.PlayThrough(level, wait, MaxSecondsPerSubLevel, new BotRecording(recording, DesktopHost.GameVersion)),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             report = $"Level {level}, first tap after {wait} s:\n{report}";
-            return (cleared, cleared ? report : report + await RecordBotPlay(level));
+            return (cleared, cleared ? report : report + KeepFailedPlay(level, wait, recording.ToArray()));
         }
         finally
         {
@@ -68,32 +72,12 @@ public class ContentTests
         }
     }
 
-    // The bot's play of a level the tool found it could not clear, recorded by the game for a replay; the
-    // game's bot starts at once, so a failure seen only after a wait may not show in it.
-    private static async Task<string> RecordBotPlay(int level)
+    private static string KeepFailedPlay(int level, float wait, byte[] recording)
     {
         var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "failed-plays")).FullName;
-        var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"level-{level:D2}.orvrec"));
-        var data = Directory.CreateTempSubdirectory("orvane-failed-play-").FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Orvane.dll"), "--headless", "--autoplay", "--level", level.ToString(CultureInfo.InvariantCulture),
-                     "--seed", "1", "--seconds", (4 * MaxSecondsPerSubLevel).ToString(CultureInfo.InvariantCulture), "--record", file, "--data-dir", data])
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            using var process = Process.Start(start)!;
-            var output = await process.StandardOutput.ReadToEndAsync();
-            await process.WaitForExitAsync();
-            var recorded = output.Split('\n').FirstOrDefault(l => l.StartsWith("recorded ", StringComparison.Ordinal)) ?? output.Trim();
-            return $"the game's bot on this level, {recorded}: replay with --replay {file}\n";
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"level-{level:D2}-after-{wait}s.orvrec"));
+        File.WriteAllBytes(file, recording);
+        return $"the failing play: replay with --replay {file}\n";
     }
 
     /// <summary>The tool's build beside this one: tools/Difficulty/bin/(configuration)/(framework)/Difficulty.dll.</summary>
