@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Runtime;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Engine.Core;
 using Engine.Platform;
 using Orvane;
@@ -12,9 +15,12 @@ namespace Bench.Gameplay;
 /// Long play, headless: each invocation wins ten levels (every sub-level cleared, then the next-level
 /// road with its saves) in one runtime that lives for the whole run. After the run it prints the
 /// resident memory after level 10 and after the last level, each after a full collection; they
-/// should stay within a few megabytes of each other.
+/// should stay within a few megabytes of each other. Each ten levels it also prints what the resident
+/// memory holds (the collector's committed memory, its live heap, the methods compiled so far), and at
+/// the end the full collections the collector started by itself and the large objects allocated, up to
+/// level 10 and after it. The runtime runs as the game's does (no instrumented tier).
 /// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 0, iterationCount: 14, invocationCount: 1)]
+[Config(typeof(GameRuntime))]
 public class LongPlayBenchmarks : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -25,11 +31,15 @@ public class LongPlayBenchmarks : IDisposable
     private long _residentAtLevel10;
     private long _heapAtLevel10;
     private readonly List<string> _series = [];
+    private readonly GcEvents _gc = new();
+    private long _fullAtLevel10;
+    private long _largeAtLevel10;
 
     [GlobalSetup]
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("orvane-longplay-").FullName;
+        _gc.Counting = true;
         _runtime = new Runtime { RenderEnabled = false };
         PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _data);
         PlatformServices.Of(_runtime).Environment.Set(ConfigServer.AddressVariable, ConfigServer.Off);
@@ -39,6 +49,7 @@ public class LongPlayBenchmarks : IDisposable
         PlayLevels(LevelsPerInvocation - 1);
         _residentAtLevel10 = Resident();
         _heapAtLevel10 = GC.GetTotalMemory(forceFullCollection: false);
+        (_fullAtLevel10, _largeAtLevel10) = (_gc.FullCollections, _gc.LargeBytes);
     }
 
     [GlobalCleanup]
@@ -48,20 +59,33 @@ public class LongPlayBenchmarks : IDisposable
         var resident = Resident();
         var heap = GC.GetTotalMemory(forceFullCollection: false);
         Console.WriteLine($"// resident memory after level 10: {Megabytes(_residentAtLevel10)}, after level {level}: {Megabytes(resident)}");
-        Console.WriteLine($"// resident memory by level: {string.Join(", ", _series)}");
+        Console.WriteLine($"// resident memory by level: {string.Join("; ", _series)}");
         Console.WriteLine($"// managed heap after level 10: {Megabytes(_heapAtLevel10)}, after level {level}: {Megabytes(heap)}");
+        Console.WriteLine($"// full collections the collector started: {_fullAtLevel10} up to level 10, {_gc.FullCollections - _fullAtLevel10} after; " +
+            $"large objects: {Megabytes(_largeAtLevel10)} up to level 10, {Megabytes(_gc.LargeBytes - _largeAtLevel10)} after");
+        _gc.Dispose();
         Directory.Delete(_data, recursive: true);
         Dispose();
     }
 
     public void Dispose()
     {
+        _gc.Dispose();
         _runtime.Dispose();
         GC.SuppressFinalize(this);
     }
 
+    // The forced collections of the sample are not play's.
     [IterationCleanup]
-    public void Sample() => _series.Add($"{LevelsManager.Instance!.CurrentLevelIndex}: {Megabytes(Resident())}");
+    public void Sample()
+    {
+        _gc.Counting = false;
+        var resident = Resident();
+        var gc = GC.GetGCMemoryInfo();
+        _series.Add($"{LevelsManager.Instance!.CurrentLevelIndex}: {Megabytes(resident)} (collector {Megabytes(gc.TotalCommittedBytes)}, " +
+            $"heap {Megabytes(gc.HeapSizeBytes)}, {JitInfo.GetCompiledMethodCount()} methods compiled)");
+        _gc.Counting = true;
+    }
 
     [Benchmark]
     public void TenLevels() => PlayLevels(LevelsPerInvocation);
@@ -101,6 +125,14 @@ public class LongPlayBenchmarks : IDisposable
 
         // A second of play after the condition, as a player lingers between taps.
         _runtime.RunSeconds(1f, Frame);
+    }
+
+    // The game's executable turns the instrumented tier off; the benchmark's runtime does the same.
+    private sealed class GameRuntime : ManualConfig
+    {
+        public GameRuntime() =>
+            AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(0).WithIterationCount(14).WithInvocationCount(1).WithUnrollFactor(1)
+                .WithEnvironmentVariable("DOTNET_TieredPGO", "0"));
     }
 
     private static string Megabytes(long bytes) => $"{bytes / 1048576.0:F1} MB";

@@ -448,7 +448,8 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
         Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
     }
 
-    // The finished picture of the game's area (without the letterbox bars) as a texture made by code.
+    // The finished picture of the game's area (without the letterbox bars) as a texture made by code, which
+    // keeps the one array the rows are copied into.
     private Texture2D ReadFrame()
     {
         Rl.Rlgl.DrawRenderBatchActive();
@@ -475,9 +476,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
                 rows[i] = 255;
             }
 
-            var frame = new Texture2D(w, h) { Name = "screenshot" };
-            frame.SetPixels(rows);
-            return frame;
+            return new Texture2D(w, h, rows) { Name = "screenshot" };
         }
         finally
         {

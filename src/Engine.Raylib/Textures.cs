@@ -118,22 +118,20 @@ internal sealed unsafe class Textures : IDisposable
 
     private static Rl.Texture2D FromFile(string path) => Mipmapped(Rl.Raylib.LoadImage(path));
 
-    // The engine keeps rows bottom-up; Raylib images are top-down.
-    private static Rl.Texture2D FromPixels(Texture2D texture)
-    {
-        var w = texture.Width;
-        var h = texture.Height;
-        var src = texture.Pixels;
-        var flipped = new byte[src.Length];
-        for (var y = 0; y < h; y++)
-        {
-            src.Slice(y * w * 4, w * 4).CopyTo(flipped.AsSpan((h - 1 - y) * w * 4, w * 4));
-        }
+    // The engine keeps rows bottom-up; Raylib images are top-down. The copy and its flip stay in native memory:
+    // uploads come in bursts at each level's start, and a managed copy of a large picture would land on the
+    // large object heap, whose growth starts full collections.
+    private static Rl.Texture2D FromPixels(Texture2D texture) => Mipmapped(TopDownImage(texture));
 
-        fixed (byte* p = flipped)
+    /// <summary>A Raylib image of the texture's pixels, top row first, which the caller unloads.</summary>
+    internal static Rl.Image TopDownImage(Texture2D texture)
+    {
+        fixed (byte* p = texture.Pixels)
         {
-            var image = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-            return Mipmapped(Rl.Raylib.ImageCopy(image));
+            var image = new Rl.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var copy = Rl.Raylib.ImageCopy(image);
+            Rl.Raylib.ImageFlipVertical(ref copy);
+            return copy;
         }
     }
 

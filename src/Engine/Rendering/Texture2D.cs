@@ -14,6 +14,22 @@ public sealed class Texture2D : Texture
     public Texture2D(int width, int height)
         : base(width, height) => _pixels = new byte[width * height * 4];
 
+    /// <summary>
+    /// A texture whose pixels are <paramref name="rgba"/> (RGBA, 8 bits each, rows from the bottom up), kept as
+    /// they are: the texture owns the array from then on.
+    /// </summary>
+    public Texture2D(int width, int height, byte[] rgba)
+        : base(width, height)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != (long)width * height * 4)
+        {
+            throw new ArgumentException($"A {width} × {height} texture needs {(long)width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        _pixels = rgba;
+    }
+
     private Texture2D(string assetPath, int width, int height)
         : base(width, height)
     {

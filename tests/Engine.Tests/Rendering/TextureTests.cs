@@ -38,6 +38,19 @@ public sealed class TextureTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => t.SetPixel(4, 0, Color.Red));
     }
 
+    [Fact]
+    public void A_texture_over_an_array_reads_that_array_and_refuses_one_of_another_size()
+    {
+        var rgba = new byte[2 * 3 * 4];
+        rgba[(((2 * 2) + 1) * 4) + 1] = 255;
+        rgba[(((2 * 2) + 1) * 4) + 3] = 255;
+
+        var t = new Texture2D(2, 3, rgba);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), t.GetPixel(1, 2));
+        Assert.True(t.Pixels.Overlaps(rgba));
+        Assert.Throws<ArgumentException>(() => new Texture2D(2, 2, rgba));
+    }
+
     private static byte[] PngHeader(int w, int h)
     {
         var b = new byte[33];
