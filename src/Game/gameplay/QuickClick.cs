@@ -45,7 +45,7 @@ public class QuickClick : Behaviour
     }
 
     /// <summary>True from the tap that fills the bar until the widget closes.</summary>
-    public bool ShowsResult => _resultObject is { ActiveSelf: true };
+    public bool ShowsResult => GameObject.ActiveSelf && _resultObject is { ActiveSelf: true };
 
     protected override void Update()
     {
