@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Vector3> _strip = [];
     private readonly List<float> _widths = [];
     private readonly List<Color> _colors = [];
+    private readonly List<float> _haloScales = [];
     private Rl.Material _material;
     private Rl.Material _unlit;
     private Rl.Material _impostorMaterial;
@@ -266,6 +267,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _colors.Add(baseColor * Color.Lerp(line.StartColor, line.EndColor, t));
         }
 
+        if (line.Glow > 0f)
+        {
+            RibbonHalo.SplitEnds(_strip, _widths, _colors, line.GlowWidth);
+        }
+
         DrawRibbon(camera, line.Glow, line.GlowWidth, line.GlowColor);
     }
 
@@ -307,17 +313,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         if (glow > 0f)
         {
+            RibbonHalo.Scales(_strip, _widths, glowWidth, _haloScales);
             Rl.Raylib.BeginBlendMode(Rl.BlendMode.Additive);
-            Strip(_textures.LineGlow, eye, glowWidth, glowColor, glow);
+            Strip(_textures.LineGlow, eye, _haloScales, glowColor, glow);
             Rl.Raylib.EndBlendMode();
         }
 
-        Strip(_textures.LineCore, eye, 1f, null, 1f);
+        Strip(_textures.LineCore, eye, null, null, 1f);
     }
 
     // Each point's colour, or the single colour when given, at the given opacity. Plain parameters rather
     // than a colour function: a lambda capturing the glow would be a new closure per line per frame.
-    private void Strip(Rl.Texture2D texture, Vector3 eye, float widthScale, Color? color, float alpha)
+    // Each point's width is scaled by its entry in the scales, or kept when there are none.
+    private void Strip(Rl.Texture2D texture, Vector3 eye, List<float>? scales, Color? color, float alpha)
     {
         var fade = new Color(1f, 1f, 1f, alpha);
         Rl.Rlgl.CheckRenderBatchLimit(_strip.Count * 4);
@@ -325,8 +333,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.SetTexture(texture.Id);
         for (var i = 0; i < _strip.Count - 1; i++)
         {
-            var (a0, a1) = Edge(i, eye, widthScale);
-            var (b0, b1) = Edge(i + 1, eye, widthScale);
+            var (a0, a1) = Edge(i, eye, scales?[i] ?? 1f);
+            var (b0, b1) = Edge(i + 1, eye, scales?[i + 1] ?? 1f);
             var ca = (color ?? _colors[i]) * fade;
             var cb = (color ?? _colors[i + 1]) * fade;
             Vertex(a0, 0f, ca);

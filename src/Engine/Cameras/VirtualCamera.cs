@@ -5,8 +5,9 @@ namespace Engine.Cameras;
 
 /// <summary>
 /// A camera the brain can make live. Its framing moves it (never turns it) until the Follow target sits at
-/// the centre of the view, <see cref="CameraDistance"/> in front of it: for a camera looking along +z, at
-/// target − (0, 0, distance). It writes that position to its own transform; without a target it stays put.
+/// the view's centre (or <see cref="ScreenY"/> above or below it), <see cref="CameraDistance"/> in front of it:
+/// for a camera looking along +z, at target − (0, 0, distance). It writes that position to its own transform;
+/// without a target it stays put.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class VirtualCamera : Behaviour
     public Vector3 Damping { get; set; } = Vector3.One;
 
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Where the target sits on the view's height: 0 the centre, 1 the top edge, −1 the bottom edge.</summary>
+    public float ScreenY { get; set; }
 
     /// <summary>The pose this camera wants, shake included, as of its last update by a brain.</summary>
     public CameraPose State { get; private set; }
@@ -44,7 +48,7 @@ public sealed class VirtualCamera : Behaviour
         var position = Transform.Position;
         if (Follow.Exists())
         {
-            var wanted = Follow.Position - Vector3.Transform(new Vector3(0, 0, CameraDistance), rotation);
+            var wanted = FramedPosition(Follow.Position);
             if (snap)
             {
                 position = wanted;
@@ -64,6 +68,13 @@ public sealed class VirtualCamera : Behaviour
             ? system.ImpulseOffset() * listener.Gain
             : Vector3.Zero;
         State = new CameraPose(position + shake, rotation, FieldOfView);
+    }
+
+    /// <summary>The position from which this camera frames <paramref name="target"/> as it wants.</summary>
+    public Vector3 FramedPosition(Vector3 target)
+    {
+        var halfHeight = CameraDistance * MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        return target - Vector3.Transform(new Vector3(0, ScreenY * halfHeight, CameraDistance), Transform.Rotation);
     }
 
     /// <summary>Share of the remaining way covered in one step.</summary>

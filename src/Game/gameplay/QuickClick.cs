@@ -5,7 +5,8 @@ namespace Orvane;
 
 /// <summary>
 /// The quick tap: each tap fills the bar by 0.2 while it drains by 0.8 a second; the tap that fills
-/// it pays `_QClickReward` coins and closes the widget. Never opens in the Google channel.
+/// it pays `_QClickReward` coins, shows what it paid for a moment and closes the widget. Never opens in
+/// the Google channel.
 /// </summary>
 public class QuickClick : Behaviour, IPopup
 {
@@ -22,11 +23,18 @@ public class QuickClick : Behaviour, IPopup
     public const float PerTap = 0.2f;
     public const float DrainPerSecond = 0.8f;
 
+    /// <summary>How long the paid amount shows before the widget closes, in seconds of game time.</summary>
+    public const float ResultSeconds = 1.2f;
+
     public Image? _Image;
     public Button? _ButtonClick;
     public GameObject? _videoIcon;
     public float _laseTime;
     public int mNum;
+
+    /// <summary>What shows in place of the tap button once the bar is full, and its amount.</summary>
+    public GameObject? _resultObject;
+    public Text? _resultText;
 
     private Action<int>? _action;
 
@@ -41,8 +49,14 @@ public class QuickClick : Behaviour, IPopup
         _videoIcon?.SetActive(false);
         GameObject.SetActive(true);
         _Image!.FillAmount = 0f;
-        _ButtonClick!.OnClick.ReplaceListeners(Tap);
+        CancelInvoke(Close);
+        _resultObject?.SetActive(false);
+        _ButtonClick!.GameObject.SetActive(true);
+        _ButtonClick.OnClick.ReplaceListeners(Tap);
     }
+
+    /// <summary>True from the tap that fills the bar until the widget closes.</summary>
+    public bool ShowsResult => GameObject.ActiveSelf && _resultObject is { ActiveSelf: true };
 
     protected override void Update()
     {
@@ -54,6 +68,11 @@ public class QuickClick : Behaviour, IPopup
 
     private void Tap()
     {
+        if (ShowsResult)
+        {
+            return;
+        }
+
         var plan = PlanManager.Instance!;
         plan.ClikButtonSound();
         mNum = _Image!.FillAmount <= 0f ? 0 : mNum + 1;
@@ -63,10 +82,26 @@ public class QuickClick : Behaviour, IPopup
             var reward = plan._QClickReward;
             PrizeDesk.Pay(reward);
             plan.CreateEffectGold(_ButtonClick!.Transform, () => _action?.Invoke(reward));
-            GameObject.SetActive(false);
+            ShowResult(reward);
             x = 1f;
         }
 
         _Image.FillAmount = x;
     }
+
+    private void ShowResult(int reward)
+    {
+        if (_resultObject is null)
+        {
+            Close();
+            return;
+        }
+
+        _ButtonClick!.GameObject.SetActive(false);
+        _resultText!.Value = "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _resultObject.SetActive(true);
+        Invoke(Close, ResultSeconds);
+    }
+
+    private void Close() => GameObject.SetActive(false);
 }

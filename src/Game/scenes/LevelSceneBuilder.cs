@@ -51,7 +51,7 @@ public static class LevelSceneBuilder
         var rotator = BuildRotator(tuning, new Vector3(first.StartPos, 0), camA, camB);
 
         // Framed on the start from the first frame: no camera sweeping in from the origin while the scene fades in.
-        camA.Transform.Position = camB.Transform.Position = new Vector3(first.StartPos, -Rotator.DEFAULT_CAM_DIST);
+        camA.Transform.Position = camB.Transform.Position = camA.FramedPosition(new Vector3(first.StartPos, 0));
 
         var managers = new GameObject("Managers");
         var hub = managers.AddComponent<ManagersControl>();
@@ -134,6 +134,9 @@ public static class LevelSceneBuilder
         cam.Priority = priority;
         cam.CameraDistance = Rotator.DEFAULT_CAM_DIST;
         cam.FieldOfView = FieldOfView;
+        // The followed ball sits lower by the HUD's band (on the 1920-high canvas), so that below the band the
+        // view still shows the half-view above the ball that a view without a HUD would.
+        cam.ScreenY = -2f * PlayPage.HudBottom / 1920f;
         cam.Damping = new Vector3(0.4f, 0.4f, 0.6f);
         return cam;
     }

@@ -38,8 +38,9 @@ public class PagePreview : Behaviour
                 game.GameStart();
                 break;
             case "win":
+                // A moment of play first, as a level has: the win page counts what was paid from its start.
                 game.GameStart();
-                game.GameWin();
+                Invoke(game.GameWin, 0.1f);
                 break;
             case "fail":
                 game.GameStart();

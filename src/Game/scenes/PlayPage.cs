@@ -17,6 +17,9 @@ internal static class PlayPage
     public static readonly Vector2 HintSize = new(720, 140);
     public const float HintY = 260f;
 
+    /// <summary>How far down from the top the HUD reaches (the level card and the bubble count), in canvas units.</summary>
+    public const float HudBottom = 240f;
+
     private const float Top = -64f;
     private static readonly Color PraiseInk = Color.Hex("#A04A00");
     private const float Side = 64f;

@@ -15,26 +15,28 @@ internal static class ResultPages
     public static GameObject BuildWin(UIManager ui, Transform canvas)
     {
         var page = Pages.Page("WinPage", canvas, popup: true);
-        var card = Pages.Card(page, new Vector2(880, 1040));
+        // Top down: title, tick, count, what the level paid; the two buttons stand clear of them at the bottom.
+        var card = Pages.Card(page, new Vector2(880, 1160));
         page.GameObject.AddComponent<Confetti>();
-        Ui.Caption("Title", card, "过关！", 100, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(820, 130));
-        var badge = Ui.RoundedPanel("Badge", card, Palette.ButtonGo, new Vector2(0.5f, 1), new Vector2(190, 190), new Vector2(0, -220));
+        Ui.Caption("Title", card, "过关！", 100, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(820, 130));
+        var badge = Ui.RoundedPanel("Badge", card, Palette.ButtonGo, new Vector2(0.5f, 1), new Vector2(190, 190), new Vector2(0, -200));
         badge.Sprite = Icons.Get(Icons.Dot);
         badge.Type = ImageType.Simple;
         Ui.Icon("Tick", badge.Transform, Icons.Tick, new Vector2(0.5f), new Vector2(120), Vector2.Zero);
-        var count = Ui.Label("WinCount", card, "", 46, new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(820, 70));
+        var count = Ui.Label("WinCount", card, "", 46, new Vector2(0.5f, 1), new Vector2(0, -410), new Vector2(820, 70));
         count.GameObject.AddComponent<WinCountText>().key = "本次已过 {0} 关";
-        var paid = Ui.NumberLabel("Paid", card, Icons.Coin, new Vector2(0.5f, 1), new Vector2(0, -590), 360, 120);
+        var paid = Ui.NumberLabel("Paid", card, Icons.Coin, new Vector2(0.5f, 1), new Vector2(0, -510), 360, 120);
         var roll = paid.GameObject.AddComponent<CounterRoll>();
         roll.text = paid;
         roll.prefix = "+";
         canvas.GameObject.AddComponent<LevelPay>().roll = roll;
 
-        var next = Pages.Button("BtnNext", card, "下一关", Palette.ButtonGo, new Vector2(0.5f, 0), Wide, new Vector2(0, 250), fontSize: 68);
+        var next = Pages.Button("BtnNext", card, "下一关", Palette.ButtonGo, new Vector2(0.5f, 0), Wide, new Vector2(0, 260), fontSize: 68);
         next.GameObject.AddComponent<DefaultButton>();
         next.OnClick.AddListener(ui.NextLevel);
+        // No icon: the kit's wheel would read as a spin, and there is no share icon.
         ui.btnShared = Pages.Button("BtnShare", card, "分享", Palette.ButtonOrange, new Vector2(0.5f, 0), new Vector2(680, 150),
-            new Vector2(0, 70), Icons.Wheel, 56);
+            new Vector2(0, 70), fontSize: 56);
         return page.GameObject;
     }
 

@@ -135,10 +135,18 @@ public static class RewardPopups
         var tap = Ui.Default(Ui.IconButton("BtnTap", card, Icons.Coin, Palette.ButtonOrange, new Vector2(0.5f, 0.3f), 380));
         var video = Ui.Icon("Video", card, Icons.Video, new Vector2(0.8f, 0.42f), new Vector2(90), Vector2.Zero, Palette.ButtonVideo);
 
+        // In the tap button's place once the bar is full: what the taps won.
+        var result = Ui.Rect("Result", card, new Vector2(0.5f, 0.3f), new Vector2(820, 380), Vector2.Zero).GameObject;
+        Ui.Caption("Won", result.Transform, "金币到手！", 72, new Vector2(0.5f), new Vector2(0, 100), new Vector2(800, 110));
+        var amount = Ui.NumberLabel("Amount", result.Transform, Icons.Coin, new Vector2(0.5f), new Vector2(0, -70), 400, 140);
+        result.SetActive(false);
+
         var quick = page.AddComponent<QuickClick>();
         quick._Image = fill;
         quick._ButtonClick = tap;
         quick._videoIcon = video.GameObject;
+        quick._resultObject = result;
+        quick._resultText = amount;
         page.SetActive(false);
         return quick;
     }

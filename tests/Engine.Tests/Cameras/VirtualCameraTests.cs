@@ -121,6 +121,25 @@ public class VirtualCameraTests
         Assert.Equal(Quaternion.Identity, brain.Rotation);
     }
 
+    // A 90° view 10 away from the target is 20 high: ScreenY moves the target by half that per unit.
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(-0.25f, 4.5f)]
+    [InlineData(0.5f, -3f)]
+    public void Framing_puts_the_target_at_its_height_on_the_view(float screenY, float cameraY)
+    {
+        var rig = new MotionRig();
+        var brain = Brain(rig);
+        var cam = Camera(rig, "cam", 10, Target(rig, new Vector3(1, 2, 0)), distance: 10f);
+        cam.FieldOfView = 90f;
+        cam.ScreenY = screenY;
+        rig.Frame();
+        Assert.Equal(cameraY, brain.Position.Y, Tol);
+        Assert.Equal(cameraY, cam.FramedPosition(new Vector3(1, 2, 0)).Y, Tol);
+        Assert.Equal(1f, brain.Position.X, Tol);
+        Assert.Equal(-10f, brain.Position.Z, Tol);
+    }
+
     [Fact]
     public void A_camera_without_a_target_keeps_its_last_position()
     {

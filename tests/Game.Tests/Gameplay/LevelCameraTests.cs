@@ -5,7 +5,8 @@ namespace Game.Tests.Gameplay;
 
 public class LevelCameraTests
 {
-    // Whatever the fade shows of a level's first second is the framing of its start, not a camera sweeping in.
+    // Whatever the fade shows of a level's first second is the framing of its start, not a camera sweeping in,
+    // with the ball lower by the HUD's band.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -21,7 +22,8 @@ public class LevelCameraTests
             game.Run(GameHost.Frame);
         }
 
-        var framed = start - new Vector3(0f, 0f, Orvane.Rotator.DEFAULT_CAM_DIST);
+        // 80 back with a 44° view: the ball sits a quarter of the half-view (80 tan 22° / 4) below the centre.
+        var framed = start + new Vector3(0f, 8.081f, -80f);
         Assert.All(seen, p => Assert.True(Vector3.Distance(p, framed) < 0.5f, $"camera at {p}, framed at {framed}"));
     }
 }

@@ -137,17 +137,45 @@ public class OnlineAndQuickTapTests
         world.Game.Run(0.1f);
 
         var taps = 0;
-        while (quick.GameObject.ActiveSelf)
+        while (!quick.ShowsResult)
         {
             quick._ButtonClick!.OnClick.Invoke();
             taps++;
-            Assert.True(taps <= fillingTap, $"still open after {taps} taps");
+            Assert.True(taps <= fillingTap, $"still unfilled after {taps} taps");
             world.Game.Run(gap);
         }
 
         Assert.Equal(fillingTap, taps);
+        quick._ButtonClick!.OnClick.Invoke();
         world.Game.Run(2f);
         Assert.Equal([world.Plan._QClickReward], paid);
+    }
+
+    [Fact]
+    public void The_filled_bar_shows_what_it_paid_before_the_widget_closes()
+    {
+        using var world = new RewardPopupWorld();
+        var quick = world.Plan._QuickClick!;
+        world.Plan._QClickReward = 75;
+        quick.Show(null);
+        for (var i = 0; i < 5; i++)
+        {
+            quick._ButtonClick!.OnClick.Invoke();
+        }
+
+        world.Game.Run(0.5f);
+        Assert.True(quick.GameObject.ActiveSelf);
+        Assert.True(quick._resultObject!.ActiveInHierarchy);
+        Assert.False(quick._ButtonClick!.GameObject.ActiveSelf);
+        Assert.Equal("+75", quick._resultText!.Value);
+
+        world.Game.Run(1f);
+        Assert.False(quick.GameObject.ActiveSelf);
+
+        // Opened again, it starts with its tap button and no result.
+        quick.Show(null);
+        Assert.True(quick._ButtonClick.GameObject.ActiveSelf);
+        Assert.False(quick._resultObject.ActiveSelf);
     }
 
     [Fact]

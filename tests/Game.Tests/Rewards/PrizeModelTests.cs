@@ -156,7 +156,7 @@ public sealed class PrizeModelTests
         private int _flops;
         private int _chests;
         private int _online;
-        private bool _quickOpen;
+        private bool _quickPaid;
         private string? _pendingVideo;
         private string? _answered;
         private int _videosAsked;
@@ -202,7 +202,7 @@ public sealed class PrizeModelTests
             if (act == Act.Quit)
             {
                 Setup();
-                _quickOpen = false;
+                _quickPaid = false;
                 _online = _prizes.Plan._GameOnline!.Amount;
             }
 
@@ -273,14 +273,14 @@ public sealed class PrizeModelTests
             }
 
             _online = online;
-            var quickOpen = plan._QuickClick!.GameObject.ActiveSelf;
-            // Only a filled bar closes the quick tap; the other openers only put it away.
-            if (_quickOpen && !quickOpen && act == Act.QuickTaps)
+            var quickPaid = plan._QuickClick!.ShowsResult;
+            // Only a filled bar pays, and it shows what it paid until it closes; the other openers only put it away.
+            if (!_quickPaid && quickPaid && act == Act.QuickTaps)
             {
                 Take($"quick {_taken.Count}", plan._QClickReward, null);
             }
 
-            _quickOpen = quickOpen;
+            _quickPaid = quickPaid;
         }
 
         private void Take(string key, int coins, string? skin) => _taken.TryAdd(key, (coins, skin));
