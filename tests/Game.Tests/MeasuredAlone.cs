@@ -9,13 +9,3 @@ public sealed class MeasuredAlone
 {
     public const string Name = "Measured alone";
 }
-
-/// <summary>
-/// Tests that send real input to a window run after the others, one at a time: another test's window on the
-/// same display could take the focus or the click.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AloneOnTheDisplay
-{
-    public const string Name = "Alone on the display";
-}

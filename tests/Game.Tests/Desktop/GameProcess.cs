@@ -80,15 +80,47 @@ internal static class GameProcess
     }
 
     /// <summary>Runs a shell script on one display (the virtual one when there is none), so that tools in it can reach the game's window.</summary>
-    public static (int ExitCode, string Stdout, string Stderr) Shell(string script)
+    /// <summary>Why a script cannot have a virtual display of its own here, or null when it can.</summary>
+    public static string? NoOwnDisplayReason() =>
+        FindOnPath("Xvfb") is null ? "Xvfb (Debian xvfb) gives each real-input test a display of its own; see .ci/run" : null;
+
+    /// <summary>
+    /// Runs a shell script on a virtual display of its own, so real input it sends (xdotool) reaches its window
+    /// alone and no other test's window takes the focus: such tests run side by side.
+    /// </summary>
+    public static (int ExitCode, string Stdout, string Stderr) ShellOnOwnDisplay(string script)
     {
-        var psi = new ProcessStartInfo { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        var onDisplay = OperatingSystem.IsLinux() && string.IsNullOrEmpty(_host.Variable("DISPLAY"));
-        psi.FileName = onDisplay ? FindOnPath("xvfb-run")! : "sh";
-        foreach (var a in onDisplay ? ["-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script] : new[] { "-c", script })
+        var server = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
-            psi.ArgumentList.Add(a);
+            server.ArgumentList.Add(a);
         }
+
+        using var xvfb = Process.Start(server)!;
+        try
+        {
+            // The server writes its display number once it is ready for clients.
+            var number = xvfb.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                throw new InvalidOperationException("Xvfb did not say which display it opened: " + xvfb.StandardError.ReadToEnd());
+            }
+
+            return Shell(script, ":" + number.Trim());
+        }
+        finally
+        {
+            xvfb.Kill(entireProcessTree: true);
+            xvfb.WaitForExit();
+        }
+    }
+
+    private static (int ExitCode, string Stdout, string Stderr) Shell(string script, string display)
+    {
+        var psi = new ProcessStartInfo("sh") { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        psi.Environment["DISPLAY"] = display;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -3,7 +3,6 @@ using Engine.Replays;
 namespace Game.Tests.Desktop;
 
 /// <summary>--record and --replay of the executable: digests, refusals and what a replay says when play changed.</summary>
-[Collection(AloneOnTheDisplay.Name)]
 public sealed class ReplayProcessTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-replay-test-").FullName;
@@ -46,6 +45,8 @@ public sealed class ReplayProcessTests : IDisposable
         var why = GameProcess.NoDisplayReason();
         Skip.If(why is not null, why);
         Skip.If(GameProcess.FindOnPath("xdotool") is null, "xdotool (Debian) sends the window real input; see .ci/run");
+        var noOwnDisplay = GameProcess.NoOwnDisplayReason();
+        Skip.If(noOwnDisplay is not null, noOwnDisplay);
         var file = Path.Combine(_dir, "window.orvrec");
         var game = Path.Combine(AppContext.BaseDirectory, "Orvane.dll");
 
@@ -68,7 +69,7 @@ public sealed class ReplayProcessTests : IDisposable
             xdotool mousemove --window $w 300 700 click 1
             wait $pid
             """;
-        var (code, stdout, stderr) = GameProcess.Shell(script);
+        var (code, stdout, stderr) = GameProcess.ShellOnOwnDisplay(script);
         Assert.True(code == 0, stderr);
         var recorded = Digest(stdout);
 
