@@ -9,7 +9,7 @@ namespace Orvane;
 /// The front end of saving: knows the current save slot, starts or continues a game, and moves between
 /// levels behind a fade with a save before and after each change. Saves when the game pauses or quits.
 /// </summary>
-public class SavingWrapper : Behaviour
+public class SavingWrapper : Behaviour, IProgressSaver
 {
     public const string currentSaveKey = "currentSaveName";
 

@@ -13,7 +13,7 @@ namespace Orvane.UI;
 /// The skin shop: lists the stock, equips the skin the player picks, shows it in the preview, and keeps the
 /// per-skin counters (videos watched, recommended, locked) in the save file.
 /// </summary>
-public partial class SkinPage : Behaviour, ISaveable
+public partial class SkinPage : Behaviour, ISaveable, ISkinGiver
 {
     private static readonly PerRuntime<SkinPage?> skinPageSlot = new(null);
 

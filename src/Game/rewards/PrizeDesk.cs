@@ -1,6 +1,5 @@
 using Engine.Core;
 using Orvane.Inventories;
-using Orvane.UI;
 
 namespace Orvane;
 
@@ -21,7 +20,7 @@ internal static class PrizeDesk
 
         if (skinNumber > 0)
         {
-            GameObject.FindObjectOfType<SkinPage>(includeInactive: true)?.ActivateSkinByIndex(skinNumber - 1);
+            GameObject.FindObjectOfType<ISkinGiver>(includeInactive: true)?.ActivateSkinByIndex(skinNumber - 1);
         }
 
         Save();
@@ -30,7 +29,7 @@ internal static class PrizeDesk
     /// <summary>Writes the taken-marks and the packs they pay into, in one save.</summary>
     public static void Save()
     {
-        if (GameObject.FindObjectOfType<SavingWrapper>() is { } saving)
+        if (GameObject.FindObjectOfType<IProgressSaver>() is { } saving)
         {
             saving.SaveProgress();
         }
