@@ -267,6 +267,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
 
         public bool IsPlaying => _mode is not (Mode.Stopped or Mode.Fading);
 
+        // What the voice holds on the device: a sound alias or a music stream (a fading voice still holds its own).
+        private bool HoldsSound => _mode is Mode.Sound || (_mode is Mode.Fading && !_isStream);
+
+        private bool HoldsStream => _mode is Mode.Stream || (_mode is Mode.Fading && _isStream);
+
         public float Time => _mode switch
         {
             Mode.Stream => Rl.GetMusicTimePlayed(_music),
@@ -373,7 +378,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
 
         public void SetPaused(bool paused)
         {
-            if (_mode is Mode.Sound or Mode.Fading && !_isStream)
+            if (HoldsSound)
             {
                 if (paused)
                 {
@@ -384,7 +389,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
                     Rl.ResumeSound(_sound);
                 }
             }
-            else if (_mode is Mode.Stream or Mode.Fading)
+            else if (HoldsStream)
             {
                 if (paused)
                 {
@@ -400,13 +405,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IReleasesAssets
         /// <summary>Cuts the voice and frees what it holds on the device.</summary>
         public void Release()
         {
-            if (_mode is Mode.Sound or Mode.Fading && !_isStream)
+            if (HoldsSound)
             {
                 Rl.StopSound(_sound);
                 Rl.DetachAudioStreamProcessor(_sound.Stream, _processorPointer);
                 Rl.UnloadSoundAlias(_sound);
             }
-            else if (_mode is Mode.Stream or Mode.Fading)
+            else if (HoldsStream)
             {
                 Rl.StopMusicStream(_music);
                 Rl.DetachAudioStreamProcessor(_music.Stream, _processorPointer);

@@ -180,7 +180,7 @@ public sealed unsafe class RaylibBackend : IEngineSystem, IHostWindow, IReleases
         IsFullscreen = Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
         if (!IsFullscreen)
         {
-            WindowedSize = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+            WindowedSize = WindowSize;
         }
     }
 

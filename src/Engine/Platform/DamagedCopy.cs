@@ -23,6 +23,7 @@ public static class DamagedCopy
     /// <exception cref="UnauthorizedAccessException">The file could not be copied or moved.</exception>
     public static string? SetAside(string path, bool move)
     {
+        var copies = Copies(path);
         string? kept = null;
         if (new FileInfo(path).Length == 0)
         {
@@ -33,7 +34,9 @@ public static class DamagedCopy
         }
         else
         {
-            kept = FreePath(path);
+            // One number above the newest copy there is.
+            var number = copies.Count == 0 ? 0 : copies[^1].Number + 1;
+            kept = number == 0 ? path + Suffix : NameOf(path, number);
             if (move)
             {
                 File.Move(path, kept);
@@ -42,17 +45,12 @@ public static class DamagedCopy
             {
                 File.Copy(path, kept);
             }
+
+            copies.Add((number, kept));
         }
 
-        DropOldest(path);
+        DropOldest(copies);
         return kept;
-    }
-
-    /// <summary>The next name of the series: one number above the newest copy there is.</summary>
-    private static string FreePath(string path)
-    {
-        var copies = Copies(path);
-        return copies.Count == 0 ? path + Suffix : NameOf(path, copies[^1].Number + 1);
     }
 
     // Oldest first; ".bad" alone is number 0.
@@ -83,9 +81,8 @@ public static class DamagedCopy
         return copies;
     }
 
-    private static void DropOldest(string path)
+    private static void DropOldest(List<(int Number, string Path)> copies)
     {
-        var copies = Copies(path);
         for (var i = 0; i < copies.Count - Kept; i++)
         {
             try

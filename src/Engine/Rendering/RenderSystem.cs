@@ -58,14 +58,7 @@ public sealed class RenderSystem : IEngineSystem
     }
 
     /// <summary>True while a <see cref="RequestCapture"/> of a living owner waits for the backend's next finished frame.</summary>
-    public bool CaptureRequested
-    {
-        get
-        {
-            DropOrphanedCaptures();
-            return _captures.Count > 0;
-        }
-    }
+    public bool CaptureRequested => _captures.Exists(static c => !c.Owner.IsDestroyed);
 
     /// <summary>
     /// Asks for the next finished frame (3D and UI, as the player sees it) as a texture. The backend answers after
@@ -75,7 +68,6 @@ public sealed class RenderSystem : IEngineSystem
     public void RequestCapture(EngineObject owner, Action<Texture2D> captured)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        DropOrphanedCaptures();
         _captures.Add((owner, captured));
     }
 
@@ -93,6 +85,7 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
+    // Once a frame: a request does not keep a finished scene's objects alive until the next capture.
     private void DropOrphanedCaptures()
     {
         if (_captures.Count > 0)

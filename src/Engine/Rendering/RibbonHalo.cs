@@ -15,16 +15,9 @@ public static class RibbonHalo
     /// </summary>
     public static void Scales(List<Vector3> points, List<float> widths, float haloWidth, List<float> scales)
     {
+        // First each point's distance along the ribbon, then, with the whole length known, its scale.
         scales.Clear();
         var n = points.Count;
-        var total = 0f;
-        for (var i = 1; i < n; i++)
-        {
-            total += Vector3.Distance(points[i - 1], points[i]);
-        }
-
-        var startReach = Reach(widths[0], haloWidth);
-        var endReach = Reach(widths[n - 1], haloWidth);
         var along = 0f;
         for (var i = 0; i < n; i++)
         {
@@ -33,8 +26,16 @@ public static class RibbonHalo
                 along += Vector3.Distance(points[i - 1], points[i]);
             }
 
-            var k = MathF.Min(Ramp(along, startReach), Ramp(total - along, endReach));
-            scales.Add(1f + ((haloWidth - 1f) * k));
+            scales.Add(along);
+        }
+
+        var total = along;
+        var startReach = Reach(widths[0], haloWidth);
+        var endReach = Reach(widths[n - 1], haloWidth);
+        for (var i = 0; i < n; i++)
+        {
+            var k = MathF.Min(Ramp(scales[i], startReach), Ramp(total - scales[i], endReach));
+            scales[i] = 1f + ((haloWidth - 1f) * k);
         }
     }
 

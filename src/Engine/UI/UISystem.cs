@@ -299,31 +299,13 @@ public sealed class UISystem : IEngineSystem
             }
         }
 
-        ScrollList? list = null;
-        ContentSizeFitter? fitter = null;
-        foreach (var c in t.GameObject.ComponentList)
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (c is ScrollList l)
-            {
-                list ??= l;
-            }
-            else if (c is ContentSizeFitter f)
-            {
-                fitter ??= f;
-            }
-        }
-
-        if (list is { IsActiveAndEnabled: true })
+        var parts = Parts.Of(t.GameObject);
+        if (parts.List is { IsActiveAndEnabled: true } list)
         {
             list.Arrange();
         }
 
-        if (fitter is { IsActiveAndEnabled: true })
+        if (parts.Fitter is { IsActiveAndEnabled: true } fitter)
         {
             fitter.Rebuild();
         }
@@ -371,15 +353,7 @@ public sealed class UISystem : IEngineSystem
             return;
         }
 
-        // One pass over the components finds the first live one of each kind, as GetComponent would.
-        var parts = default(Parts);
-        foreach (var c in go.ComponentList)
-        {
-            if (!c.IsDestroyed)
-            {
-                parts.Take(c);
-            }
-        }
+        var parts = Parts.Of(go);
 
         if (parts.Group is { Enabled: true } group)
         {
@@ -435,17 +409,35 @@ public sealed class UISystem : IEngineSystem
         }
     }
 
+    // The first live component of each kind the layout and the snapshot look at, as GetComponent would find it,
+    // in one pass over the object's components.
     private struct Parts
     {
         public Graphic? Graphic;
         public Selectable? Selectable;
+        public ScrollList? List;
+        public ContentSizeFitter? Fitter;
         public CanvasGroup? Group;
         public Popup? Popup;
         public DefaultButton? Main;
         public CloseButton? Close;
         public RectMask? Mask;
 
-        public void Take(Component c)
+        public static Parts Of(GameObject go)
+        {
+            var parts = default(Parts);
+            foreach (var c in go.ComponentList)
+            {
+                if (!c.IsDestroyed)
+                {
+                    parts.Take(c);
+                }
+            }
+
+            return parts;
+        }
+
+        private void Take(Component c)
         {
             switch (c)
             {
@@ -456,6 +448,14 @@ public sealed class UISystem : IEngineSystem
                     break;
                 case Selectable s:
                     Selectable ??= s;
+                    if (s is ScrollList l)
+                    {
+                        List ??= l;
+                    }
+
+                    break;
+                case ContentSizeFitter f:
+                    Fitter ??= f;
                     break;
                 case CanvasGroup g:
                     Group ??= g;
