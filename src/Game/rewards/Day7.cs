@@ -282,16 +282,8 @@ public class Day7 : Behaviour, IPopup
 
         var prize = table[Math.Min(day, table.Count - 1)];
         var amount = doubled ? prize._Gold * 2 : prize._Gold;
-        PrizeDesk.Pay(Math.Max(amount, 0), prize._PropID);
         var cell = _images[day]!.Transform;
-        if (amount > 0)
-        {
-            Plan.CreateEffectGold(cell, () => _action?.Invoke(prize._PropID, amount, cell));
-        }
-        else
-        {
-            _action?.Invoke(prize._PropID, amount, cell);
-        }
+        PrizeDesk.PayAndShow(Plan, cell, Math.Max(amount, 0), prize._PropID, () => _action?.Invoke(prize._PropID, amount, cell));
     }
 
     private void Leave()

@@ -23,18 +23,8 @@ public class Flop : Behaviour, IPopup
     }
 
     // A face-down card that costs no video (its video mark is hidden).
-    private Button? FreeCard()
-    {
-        foreach (var card in ButtonObject?.GetComponentsInChildren<Button>() ?? [])
-        {
-            if (card.Interactable && card.Transform.ChildCount > 0 && !card.Transform.GetChild(0).GameObject.ActiveSelf)
-            {
-                return card;
-            }
-        }
-
-        return null;
-    }
+    private Button? FreeCard() =>
+        PopupAnswer.FirstEnabled(ButtonObject, static card => card.Transform.ChildCount > 0 && !card.Transform.GetChild(0).GameObject.ActiveSelf);
 
     public GameObject? FxObject;
     public GameObject? BoxObject;

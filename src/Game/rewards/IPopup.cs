@@ -50,12 +50,12 @@ public static class PopupAnswer
         return true;
     }
 
-    /// <summary>The first button below <paramref name="holder"/> that can be tapped.</summary>
-    public static Button? FirstEnabled(GameObject? holder)
+    /// <summary>The first button below <paramref name="holder"/> that can be tapped (and, when given, that <paramref name="also"/> takes).</summary>
+    public static Button? FirstEnabled(GameObject? holder, Func<Button, bool>? also = null)
     {
         foreach (var button in holder?.GetComponentsInChildren<Button>() ?? [])
         {
-            if (button.Interactable)
+            if (button.Interactable && (also is null || also(button)))
             {
                 return button;
             }

@@ -26,6 +26,23 @@ internal static class PrizeDesk
         Save();
     }
 
+    /// <summary>
+    /// Pays as <see cref="Pay"/> does, then shows it: coins above 0 fly from <paramref name="from"/> and
+    /// <paramref name="shown"/> runs once they land; without coins it runs at once.
+    /// </summary>
+    public static void PayAndShow(PlanManager plan, Transform from, int coins, int skinNumber, Action shown)
+    {
+        Pay(coins, skinNumber);
+        if (coins > 0)
+        {
+            plan.CreateEffectGold(from, shown);
+        }
+        else
+        {
+            shown();
+        }
+    }
+
     /// <summary>Writes the taken-marks and the packs they pay into, in one save.</summary>
     public static void Save()
     {

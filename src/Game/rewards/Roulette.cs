@@ -350,16 +350,8 @@ public class Roulette : Behaviour, IPopup
         var value = _rewardIndex < table.Count ? table[_rewardIndex] : 0;
         var mark = RecImage[_rewardIndex]?.Transform ?? _PanBg;
         var handler = rewardAction;
-        if (value >= 100)
-        {
-            PrizeDesk.Pay(value);
-            Plan.CreateEffectGold(mark, () => handler?.Invoke(value, mark));
-        }
-        else
-        {
-            PrizeDesk.Pay(0, value);
-            handler?.Invoke(value, mark);
-        }
+        var coins = value >= 100;
+        PrizeDesk.PayAndShow(Plan, mark, coins ? value : 0, coins ? 0 : value, () => handler?.Invoke(value, mark));
     }
 
     private void ApplyAngle() => _PanBg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _angle * MathF.PI / 180f);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Tests.Platform;
 using Engine.UI;
 using Game.Tests.Ads;
 using Orvane;
@@ -18,14 +19,14 @@ public sealed class DailyWorld : IDisposable
 {
     public static readonly TimeZoneInfo PlusEight = Zone("Test+8", 8);
 
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "orvane-daily-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
     private readonly Canvas _canvas;
     private int _buttons;
 
     public DailyWorld(PlanManager.ADTYPE channel = PlanManager.ADTYPE.抖音)
     {
         Ads = new AdsWorld();
-        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _temp);
+        PlayerStorage.Folder = new DataFolder(PlayerStorage.ProductName, _temp.Path);
         Clock = new ManualLocalClock(new DateTime(2026, 3, 10, 2, 0, 0), PlusEight);
         LocalTime.Of(Runtime).Clock = Clock;
         _canvas = Canvas.Create("Popups");
@@ -135,10 +136,7 @@ public sealed class DailyWorld : IDisposable
     public void Dispose()
     {
         Ads.Dispose();
-        if (Directory.Exists(_temp))
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
+        _temp.Dispose();
     }
 
     private static Sprite Sprite(string name) => new(new Texture2D(4, 4) { Name = name });

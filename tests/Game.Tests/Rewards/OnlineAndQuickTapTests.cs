@@ -1,3 +1,4 @@
+using Engine.Tests.Platform;
 using Orvane;
 
 namespace Game.Tests.Rewards;
@@ -74,29 +75,22 @@ public class OnlineAndQuickTapTests
     [Fact]
     public void The_online_amount_survives_a_restart_on_the_same_data_folder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "orvane-online-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder();
+        using (var first = new RewardPopupWorld(folder.Path))
         {
-            using (var first = new RewardPopupWorld(folder))
-            {
-                var running = first.Plan._GameOnline!;
-                Assert.True(running.GameObject.ActiveInHierarchy);
-                first.Game.Run(130f, Wait);
-                Assert.Equal(20, running.Amount);
-                first.Game.Runtime.Shutdown();
-            }
+            var running = first.Plan._GameOnline!;
+            Assert.True(running.GameObject.ActiveInHierarchy);
+            first.Game.Run(130f, Wait);
+            Assert.Equal(20, running.Amount);
+            first.Game.Runtime.Shutdown();
+        }
 
-            // The main page shows the widget again on the next start, from the stored amount.
-            using var second = new RewardPopupWorld(folder);
-            var online = second.Plan._GameOnline!;
-            Assert.Equal(20, online.Amount);
-            second.Game.Run(61f, Wait);
-            Assert.Equal(30, online.Amount);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        // The main page shows the widget again on the next start, from the stored amount.
+        using var second = new RewardPopupWorld(folder.Path);
+        var online = second.Plan._GameOnline!;
+        Assert.Equal(20, online.Amount);
+        second.Game.Run(61f, Wait);
+        Assert.Equal(30, online.Amount);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Tests.Platform;
 using Orvane;
 using Orvane.Inventories;
 
@@ -12,7 +13,7 @@ namespace Game.Tests.Rewards;
 /// </summary>
 public sealed class PrizeWorld : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvane-prizes-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private DateTime _utc = new(2026, 3, 10, 10, 0, 0, DateTimeKind.Utc);
 
     public PrizeWorld(PlanManager.ADTYPE channel = PlanManager.ADTYPE.抖音, int seed = 7)
@@ -54,7 +55,7 @@ public sealed class PrizeWorld : IDisposable
     /// <summary>The coins and the owned skins (by item ID) in the save file.</summary>
     public (float Coins, string[] Skins) OnDisk()
     {
-        var path = Path.Combine(_folder, "sav_0.sav");
+        var path = _folder.File("sav_0.sav");
         if (!File.Exists(path))
         {
             return (0f, []);
@@ -70,15 +71,12 @@ public sealed class PrizeWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     private RewardPopupWorld Start()
     {
-        var world = new RewardPopupWorld(_folder, Seed);
+        var world = new RewardPopupWorld(_folder.Path, Seed);
         Clock = new ManualLocalClock(_utc);
         LocalTime.Of(world.Game.Runtime).Clock = Clock;
         world.Plan.AdType = Channel;

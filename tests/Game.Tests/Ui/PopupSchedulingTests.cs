@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Tests.Platform;
 using Engine.UI;
 using Game.Tests.Rewards;
 using Orvane;
@@ -223,48 +224,41 @@ public class PopupSchedulingTests
     [Fact]
     public void The_first_win_of_the_run_makes_the_next_scene_open_the_sign_in_by_itself_once_and_its_marker_stays_gone()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "orvane-signin-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder();
+        using (var world = new RewardPopupWorld(folder.Path))
         {
-            using (var world = new RewardPopupWorld(folder))
-            {
-                Assert.False(Ui.btnSignIn!.GameObject.ActiveSelf);
-                WinAndMoveOn(world);
-                Assert.Equal(1, UIManager.CurrentLevelCompleteCount);
+            Assert.False(Ui.btnSignIn!.GameObject.ActiveSelf);
+            WinAndMoveOn(world);
+            Assert.Equal(1, UIManager.CurrentLevelCompleteCount);
 
-                // The next scene's main page: the sign-in opens by itself, its button shows, the marker is used up.
-                var day7 = world.Plan._Day7!;
-                world.Game.RunUntil(() => day7.GameObject.ActiveSelf, 2f);
-                Assert.Contains("每日签到激活", world.Game.Capture.Lines);
-                Assert.True(Ui.btnSignIn!.GameObject.ActiveSelf);
-                Assert.Null(Quests.GetQuestNodeByReference(AppVars.SignInMarker));
-                Assert.DoesNotContain("主界面相关逻辑处理结束！", world.Game.Capture.Lines);
-                world.Tap(day7._ButtonGet);
-                world.Game.Run(2f);
-                world.Game.RunUntil(() => world.Game.Capture.Lines.Contains("主界面相关逻辑处理结束！"), 1f);
-
-                // The second win of the run: the scene after it does not open it, even with the marker planted again.
-                WinAndMoveOn(world, beforeMovingOn: () => Quests.AddQuestNode(new SimpleQuest.QuestNode { reference = AppVars.SignInMarker }));
-                world.Game.Run(1f);
-                // Only the planted one: the one the offer used came back with no save or load since.
-                var planted = Assert.Single(Quests.qnodes, n => n.reference == AppVars.SignInMarker);
-                Quests.RemoveQuestNode(planted);
-                Assert.Equal(2, UIManager.CurrentLevelCompleteCount);
-                Assert.False(world.Plan._Day7!.GameObject.ActiveSelf);
-                Assert.DoesNotContain("每日签到激活", world.Game.Capture.Lines);
-                Assert.Contains("主界面相关逻辑处理结束！", world.Game.Capture.Lines);
-                world.Game.Runtime.Shutdown();
-            }
-
-            using var restarted = new RewardPopupWorld(folder);
-            Assert.Null(Quests.GetQuestNodeByReference(AppVars.SignInMarker));
-            Assert.True(AppVars.Instance!.hasShowSignIn);
+            // The next scene's main page: the sign-in opens by itself, its button shows, the marker is used up.
+            var day7 = world.Plan._Day7!;
+            world.Game.RunUntil(() => day7.GameObject.ActiveSelf, 2f);
+            Assert.Contains("每日签到激活", world.Game.Capture.Lines);
             Assert.True(Ui.btnSignIn!.GameObject.ActiveSelf);
+            Assert.Null(Quests.GetQuestNodeByReference(AppVars.SignInMarker));
+            Assert.DoesNotContain("主界面相关逻辑处理结束！", world.Game.Capture.Lines);
+            world.Tap(day7._ButtonGet);
+            world.Game.Run(2f);
+            world.Game.RunUntil(() => world.Game.Capture.Lines.Contains("主界面相关逻辑处理结束！"), 1f);
+
+            // The second win of the run: the scene after it does not open it, even with the marker planted again.
+            WinAndMoveOn(world, beforeMovingOn: () => Quests.AddQuestNode(new SimpleQuest.QuestNode { reference = AppVars.SignInMarker }));
+            world.Game.Run(1f);
+            // Only the planted one: the one the offer used came back with no save or load since.
+            var planted = Assert.Single(Quests.qnodes, n => n.reference == AppVars.SignInMarker);
+            Quests.RemoveQuestNode(planted);
+            Assert.Equal(2, UIManager.CurrentLevelCompleteCount);
+            Assert.False(world.Plan._Day7!.GameObject.ActiveSelf);
+            Assert.DoesNotContain("每日签到激活", world.Game.Capture.Lines);
+            Assert.Contains("主界面相关逻辑处理结束！", world.Game.Capture.Lines);
+            world.Game.Runtime.Shutdown();
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        using var restarted = new RewardPopupWorld(folder.Path);
+        Assert.Null(Quests.GetQuestNodeByReference(AppVars.SignInMarker));
+        Assert.True(AppVars.Instance!.hasShowSignIn);
+        Assert.True(Ui.btnSignIn!.GameObject.ActiveSelf);
     }
 
     [Fact]

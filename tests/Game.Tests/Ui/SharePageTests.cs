@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Tests.Platform;
 using Game.Tests.Rewards;
 using Orvane;
 using Orvane.UI;
@@ -78,25 +79,18 @@ public class SharePageTests
     [Fact]
     public void The_shown_mark_survives_a_restart()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "orvane-share-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder();
+        using (var first = new RewardPopupWorld(folder.Path))
         {
-            using (var first = new RewardPopupWorld(folder))
-            {
-                Assert.False(first.Plan._CaptureScreens!.GetCaputreOnce());
-                first.Plan.screenShot = new Texture2D(2, 2);
-                first.Plan._CaptureScreens.Show(null);
-                Assert.True(first.Plan._CaptureScreens.GetCaputreOnce());
-                first.Game.Runtime.Shutdown();
-            }
+            Assert.False(first.Plan._CaptureScreens!.GetCaputreOnce());
+            first.Plan.screenShot = new Texture2D(2, 2);
+            first.Plan._CaptureScreens.Show(null);
+            Assert.True(first.Plan._CaptureScreens.GetCaputreOnce());
+            first.Game.Runtime.Shutdown();
+        }
 
-            using var second = new RewardPopupWorld(folder);
-            Assert.True(second.Plan._CaptureScreens!.GetCaputreOnce());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var second = new RewardPopupWorld(folder.Path);
+        Assert.True(second.Plan._CaptureScreens!.GetCaputreOnce());
     }
 
     [Fact]
