@@ -35,6 +35,9 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>The game's Release build in the repository at <paramref name="root"/>.</summary>
+    public static string ReleaseGame(string root) => Path.Combine(root, "src/Game.Desktop/bin/Release/net10.0/Orvane.dll");
+
     /// <summary>The repository's root folder, found upwards from the benchmark's own folder.</summary>
     public static string FindRoot()
     {

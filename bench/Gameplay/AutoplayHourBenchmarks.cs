@@ -16,7 +16,7 @@ public class AutoplayHourBenchmarks
 
     [GlobalSetup]
     public void Setup() =>
-        _program = Path.Combine(GameProcess.FindRoot(), "src/Game.Desktop/bin/Release/net10.0/Orvane.dll");
+        _program = GameProcess.ReleaseGame(GameProcess.FindRoot());
 
     // Each hour starts from a new game in a folder of its own.
     [IterationSetup]

@@ -63,7 +63,6 @@ public class LongPlayBenchmarks : IDisposable
         Console.WriteLine($"// managed heap after level 10: {Megabytes(_heapAtLevel10)}, after level {level}: {Megabytes(heap)}");
         Console.WriteLine($"// full collections the collector started: {_fullAtLevel10} up to level 10, {_gc.FullCollections - _fullAtLevel10} after; " +
             $"large objects: {Megabytes(_largeAtLevel10)} up to level 10, {Megabytes(_gc.LargeBytes - _largeAtLevel10)} after");
-        _gc.Dispose();
         Directory.Delete(_data, recursive: true);
         Dispose();
     }

@@ -34,7 +34,7 @@ public class StartupBenchmarks
     public void BareWindow() => GameProcess.Run(Path.Combine(_root, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll"));
 
     [Benchmark]
-    public void Game() => GameProcess.Run(Path.Combine(_root, "src/Game.Desktop/bin/Release/net10.0/Orvane.dll"), "--frames", "1", "--data-dir", _data);
+    public void Game() => GameProcess.Run(GameProcess.ReleaseGame(_root), "--frames", "1", "--data-dir", _data);
 
     /// <summary>The build a player starts: self-contained, trimmed and compiled ahead of time.</summary>
     [Benchmark]

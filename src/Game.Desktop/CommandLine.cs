@@ -168,7 +168,7 @@ internal sealed class CommandLine
     private static void SetWindow(DesktopOptions o, string v)
     {
         var parts = v.Split('x', 'X');
-        if (parts.Length != 2 || !TryInt(parts[0], out var w) || !TryInt(parts[1], out var h) || w < 100 || h < 100 || w > 16384 || h > 16384)
+        if (parts.Length != 2 || !TryInt(parts[0], out var w) || !TryInt(parts[1], out var h) || w < WindowMemory.Smallest || h < WindowMemory.Smallest || w > WindowMemory.Largest || h > WindowMemory.Largest)
         {
             throw Bad("WIDTHxHEIGHT, each 100 to 16384, such as 540x960");
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
@@ -139,19 +138,20 @@ internal static class Program
         }
 
         setUp?.GetAwaiter().GetResult();
-        // The recorder or player, set once the run has it: a crash needs it too.
-        var observer = new StrongBox<IFrameObserver?>();
+
+        // The recorder or player, set once the run has it: a crash needs it too. Only a window's unscripted run
+        // goes in real time.
+        IFrameObserver? observer = null;
+        IFrameObserver? Attach() => observer = Replays.Attach(runtime, replay, recordTo, recordedOptions, realTime: window is not null && options.Frames is null);
         try
         {
-            var status = window is null
-                ? RunHeadless(runtime, options, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions, realTime: false), replay is not null)
-                : RunWindow(runtime, options, window, () => observer.Value = Replays.Attach(runtime, replay, recordTo, recordedOptions, realTime: options.Frames is null), replay is not null);
-            var replayed = Replays.Finish(runtime, observer.Value, options, replay);
+            var status = window is null ? RunHeadless(runtime, options, Attach) : RunWindow(runtime, options, window, Attach);
+            var replayed = Replays.Finish(runtime, observer, options, replay);
             return status != 0 ? status : replayed;
         }
         catch (Exception e) when (recordTo is not null)
         {
-            Console.Error.WriteLine($"Orvane: {Replays.Crashed(e, observer.Value, recordTo, recentLog)}");
+            Console.Error.WriteLine($"Orvane: {Replays.Crashed(e, observer, recordTo, recentLog)}");
             return 3;
         }
     }
@@ -212,7 +212,7 @@ internal static class Program
     public static void RequestQuit() => _loop?.RequestQuit();
 
     // attach installs the recorder or player (or nothing) once the devices are in place, before the first scene loads.
-    private static int RunHeadless(Runtime runtime, DesktopOptions options, Func<IFrameObserver?> attach, bool replaying)
+    private static int RunHeadless(Runtime runtime, DesktopOptions options, Func<IFrameObserver?> attach)
     {
         runtime.RenderEnabled = false;
         var observer = attach();
@@ -228,7 +228,7 @@ internal static class Program
             Observer = observer,
         };
         _loop.Run();
-        if (!replaying)
+        if (options.Replay is null)
         {
             Console.WriteLine(times.Summary());
         }
@@ -236,7 +236,7 @@ internal static class Program
         return runtime.ExitStatus;
     }
 
-    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window, Func<IFrameObserver?> attach, bool replaying)
+    private static int RunWindow(Runtime runtime, DesktopOptions options, WindowOptions window, Func<IFrameObserver?> attach)
     {
         var backend = _window = RaylibBackend.Open(runtime, window);
         backend.PauseTexts = () => (HostOverlay.Text("暂停"), HostOverlay.Text("点击、空格或 Esc 继续"));
@@ -247,7 +247,7 @@ internal static class Program
 
         // Times are kept only for the summary a scripted run prints.
         var times = options.Frames is null ? null : new FrameTimes();
-        _loop = new HostLoop(runtime, new SystemRealtimeClock(), replaying ? Player.Watch(backend) : backend)
+        _loop = new HostLoop(runtime, new SystemRealtimeClock(), options.Replay is null ? backend : Player.Watch(backend))
         {
             Frames = options.Frames,
             Seconds = options.Seconds,

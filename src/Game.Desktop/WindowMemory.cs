@@ -14,8 +14,9 @@ internal static class WindowMemory
     public const string HeightKey = "WindowHeight";
     public const string FullScreenKey = "FullScreen";
 
-    private const int Smallest = 100;
-    private const int Largest = 16384;
+    /// <summary>The sides a window may have, in pixels.</summary>
+    public const int Smallest = 100;
+    public const int Largest = 16384;
 
     /// <summary>How the window opens: the command line's choice, else the remembered one, else the defaults.</summary>
     public static (int Width, int Height, bool FullScreen) Restore(DesktopOptions options, PreferenceStore prefs)

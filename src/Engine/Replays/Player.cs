@@ -63,7 +63,7 @@ public sealed class Player : IInputSource, IFrameObserver, IEngineSystem
             switch (r.Kind)
             {
                 case RecordKind.Clock:
-                    _clock.Set(new DateTimeOffset((long)r.Hash, TimeSpan.FromMinutes(r.Value.X)));
+                    _clock.Set(r.ClockTime());
                     break;
                 case RecordKind.ScreenBefore:
                     SetScreen(r.Value);

@@ -72,7 +72,7 @@ public sealed class Recorder : IInputSource, IFrameObserver, IEngineSystem, IDis
             && (wall.Offset != _clock.At.Offset || (wall - _clock.At).Duration() > WallClockTolerance))
         {
             _clock.Set(wall);
-            _writer.Add(new Record(RecordKind.Clock, new Vector2((float)wall.Offset.TotalMinutes, 0f), Hash: (ulong)wall.Ticks));
+            _writer.Add(Record.ClockSet(wall));
         }
 
         if (Screen() is var screen && screen != _screen)

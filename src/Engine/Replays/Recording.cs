@@ -40,7 +40,14 @@ public enum RecordKind : byte
 }
 
 /// <summary>One record of a frame: an input event, a pause, a screen size, a state hash or the digest.</summary>
-public readonly record struct Record(RecordKind Kind, Vector2 Value = default, Key Key = Key.None, ulong Hash = 0, string? Text = null);
+public readonly record struct Record(RecordKind Kind, Vector2 Value = default, Key Key = Key.None, ulong Hash = 0, string? Text = null)
+{
+    /// <summary>A setting of the run's local clock to <paramref name="at"/>.</summary>
+    public static Record ClockSet(DateTimeOffset at) => new(RecordKind.Clock, new Vector2((float)at.Offset.TotalMinutes, 0f), Hash: (ulong)at.Ticks);
+
+    /// <summary>The time a <see cref="RecordKind.Clock"/> record sets the clock to.</summary>
+    public DateTimeOffset ClockTime() => new((long)Hash, TimeSpan.FromMinutes(Value.X));
+}
 
 /// <summary>A frame as recorded: its delta and the range of its records.</summary>
 public readonly record struct RecordedFrame(float Delta, int First, int Count);

@@ -183,7 +183,10 @@ public static class RecordingReader
         var kind = (RecordKind)r.Byte();
         switch (kind)
         {
-            case RecordKind.End or RecordKind.Pause or RecordKind.Resume:
+            case RecordKind.End:
+                break;
+            case RecordKind.Pause or RecordKind.Resume:
+                into.Add(new Record(kind));
                 break;
             case RecordKind.PointerDown or RecordKind.PointerUp or RecordKind.PointerMoved:
                 into.Add(new Record(kind, new Vector2(r.Float(), r.Float())));
@@ -199,8 +202,7 @@ public static class RecordingReader
                 into.Add(new Record(kind, new Vector2(r.Size(), r.Size())));
                 break;
             case RecordKind.Clock:
-                var at = r.Time();
-                into.Add(new Record(kind, new Vector2((float)at.Offset.TotalMinutes, 0f), Hash: (ulong)at.Ticks));
+                into.Add(Record.ClockSet(r.Time()));
                 break;
             case RecordKind.Check:
                 into.Add(new Record(kind, Hash: r.UInt64()));
@@ -210,11 +212,6 @@ public static class RecordingReader
                 break;
             default:
                 throw new FormatException();
-        }
-
-        if (kind is RecordKind.Pause or RecordKind.Resume)
-        {
-            into.Add(new Record(kind));
         }
 
         return kind;

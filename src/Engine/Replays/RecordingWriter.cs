@@ -61,12 +61,10 @@ public sealed class RecordingWriter : IDisposable
                 VarInt(_frame, (ulong)r.Value.Y);
                 break;
             case RecordKind.Digest:
-                var text = Encoding.UTF8.GetBytes(r.Text ?? "");
-                VarInt(_frame, (ulong)text.Length);
-                _frame.Write(text);
+                Text(_frame, r.Text ?? "");
                 break;
             case RecordKind.Clock:
-                Time(_frame, (long)r.Hash, (int)r.Value.X);
+                Time(_frame, r.ClockTime());
                 break;
             case RecordKind.Check:
                 throw new ArgumentException("A check is added with Check.", nameof(r));
@@ -140,7 +138,7 @@ public sealed class RecordingWriter : IDisposable
 
         VarInt(h, (ulong)header.ScreenWidth);
         VarInt(h, (ulong)header.ScreenHeight);
-        Time(h, header.StartedAt.Ticks, (int)header.StartedAt.Offset.TotalMinutes);
+        Time(h, header.StartedAt);
         VarInt(h, (ulong)header.Files.Count);
         foreach (var (name, bytes) in header.Files)
         {
@@ -164,10 +162,10 @@ public sealed class RecordingWriter : IDisposable
     }
 
     /// <summary>A local time: its ticks and its offset from UTC in minutes.</summary>
-    private static void Time(Stream s, long localTicks, int offsetMinutes)
+    private static void Time(Stream s, DateTimeOffset at)
     {
-        VarInt(s, (ulong)localTicks);
-        VarInt(s, ZigZag(offsetMinutes));
+        VarInt(s, (ulong)at.Ticks);
+        VarInt(s, ZigZag((long)at.Offset.TotalMinutes));
     }
 
     private void Float(Stream s, float v)

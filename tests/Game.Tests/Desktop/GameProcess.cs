@@ -49,15 +49,14 @@ internal static class GameProcess
         }
 
         using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Orvane {string.Join(' ', args)} did not finish in 2 minutes.");
-        }
+        return Finish(p, $"Orvane {string.Join(' ', args)}");
+    }
 
-        return (p.ExitCode, stdout.Result, stderr.Result);
+    /// <summary>Runs a headless run (no display needed) to its end.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunHeadless(params string[] args)
+    {
+        using var p = StartHeadless(args);
+        return Finish(p, $"Orvane --headless {string.Join(' ', args)}");
     }
 
     /// <summary>Starts a headless run (no display needed) and returns at once; the caller reads its output and waits.</summary>
@@ -79,7 +78,6 @@ internal static class GameProcess
         return Process.Start(psi)!;
     }
 
-    /// <summary>Runs a shell script on one display (the virtual one when there is none), so that tools in it can reach the game's window.</summary>
     /// <summary>Why a script cannot have a virtual display of its own here, or null when it can.</summary>
     public static string? NoOwnDisplayReason() =>
         FindOnPath("Xvfb") is null ? "Xvfb (Debian xvfb) gives each real-input test a display of its own; see .ci/run" : null;
@@ -123,15 +121,33 @@ internal static class GameProcess
         psi.Environment["DISPLAY"] = display;
 
         using var p = Process.Start(psi)!;
+        return Finish(p, "the script");
+    }
+
+    // Reads both outputs while the process runs; one that outlasts two minutes is ended with all it started.
+    private static (int ExitCode, string Stdout, string Stderr) Finish(Process p, string what)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the script did not finish in 2 minutes.");
+            throw new TimeoutException($"{what} did not finish in 2 minutes.");
         }
 
         return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The repository's root folder (the one holding Orvane.slnx), found upwards from the tests' folder.</summary>
+    public static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Orvane.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new InvalidOperationException($"No folder above {AppContext.BaseDirectory} holds Orvane.slnx.");
     }
 
     public static string? FindOnPath(string name) =>

@@ -13,10 +13,10 @@ public sealed class ReplayProcessTests : IDisposable
     public void A_headless_recording_replays_from_the_saves_it_started_with_in_a_fresh_data_folder()
     {
         // An earlier session left the player on level 4; the recorded one continues from there.
-        Assert.Equal(0, Headless("--frames", "10", "--level", "4", "--data-dir", Path.Combine(_dir, "data")).Code);
+        Assert.Equal(0, GameProcess.RunHeadless("--frames", "10", "--level", "4", "--data-dir", Path.Combine(_dir, "data")).ExitCode);
         var file = Record("--seconds", "20");
 
-        var (code, stdout, stderr) = Headless("--replay", file, "--headless");
+        var (code, stdout, stderr) = GameProcess.RunHeadless("--replay", file);
 
         Assert.True(code == 0, stderr);
         Assert.Equal(Digest(RecordedLine), Digest(stdout));
@@ -79,8 +79,8 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Contains(RecordKind.Resume, kinds);
         Assert.Contains(RecordKind.ScreenBefore, kinds);
 
-        var headless = Headless("--replay", file, "--headless");
-        Assert.True(headless.Code == 0, headless.Stderr);
+        var headless = GameProcess.RunHeadless("--replay", file);
+        Assert.True(headless.ExitCode == 0, headless.Stderr);
         Assert.Equal(recorded, Digest(headless.Stdout));
         var window = GameProcess.Run("--replay", file, "--fast");
         Assert.True(window.ExitCode == 0, window.Stderr);
@@ -96,7 +96,7 @@ public sealed class ReplayProcessTests : IDisposable
     {
         var file = Record("--level", "2", "--seconds", "2");
 
-        var (code, _, stderr) = Headless(["--replay", file, "--headless", .. options.Split(' ')]);
+        var (code, _, stderr) = GameProcess.RunHeadless(["--replay", file, .. options.Split(' ')]);
 
         Assert.Equal(2, code);
         Assert.Contains(message, stderr);
@@ -111,7 +111,7 @@ public sealed class ReplayProcessTests : IDisposable
             writer.Finish("level=1", 0);
         }
 
-        var (code, _, stderr) = Headless("--replay", file, "--headless");
+        var (code, _, stderr) = GameProcess.RunHeadless("--replay", file);
 
         Assert.Equal(2, code);
         Assert.Contains("recorded by Orvane 0.0.1; this is Orvane ", stderr);
@@ -124,7 +124,7 @@ public sealed class ReplayProcessTests : IDisposable
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
 
-        var (code, stdout, stderr) = Headless("--replay", file, "--headless");
+        var (code, stdout, stderr) = GameProcess.RunHeadless("--replay", file);
 
         Assert.Equal(1, code);
         Assert.Contains("truncated", stderr);
@@ -141,7 +141,7 @@ public sealed class ReplayProcessTests : IDisposable
         var third = Enumerable.Range(0, recording.Frames.Count).Where(f => recording.CheckAfter(f) is not null).ElementAt(2);
         Rewrite(recording, file, third);
 
-        var (code, _, stderr) = Headless("--replay", file, "--headless");
+        var (code, _, stderr) = GameProcess.RunHeadless("--replay", file);
 
         Assert.Equal(1, code);
         Assert.Contains($"the states first differ at the check after frame {third}", stderr);
@@ -155,20 +155,11 @@ public sealed class ReplayProcessTests : IDisposable
     {
         var file = Path.Combine(_dir, "run.orvrec");
         var data = Path.Combine(_dir, "data");
-        var (code, stdout, stderr) = Headless(["--headless", "--autoplay", "--record", file, "--data-dir", data, "--seed", "1", .. args]);
+        var (code, stdout, stderr) = GameProcess.RunHeadless(["--autoplay", "--record", file, "--data-dir", data, "--seed", "1", .. args]);
         Assert.True(code == 0, stderr);
         RecordedLine = stdout.Split('\n').Single(l => l.StartsWith("recorded ", StringComparison.Ordinal));
         _saves = [.. Directory.GetFiles(data).Order().Select(File.ReadAllBytes).SelectMany(b => b)];
         return file;
-    }
-
-    private static (int Code, string Stdout, string Stderr) Headless(params string[] args)
-    {
-        using var p = GameProcess.StartHeadless([.. args.Where(a => a != "--headless")]);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the run did not end");
-        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     private static string Digest(string output) => output[(output.IndexOf("level=", StringComparison.Ordinal))..].Split('\n')[0].Trim();

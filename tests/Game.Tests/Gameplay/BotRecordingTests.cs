@@ -15,7 +15,7 @@ public sealed class BotRecordingTests : IDisposable
     [Theory]
     [InlineData(3, 0f)]
     [InlineData(5, 2.5f)]
-    public async Task A_failed_bot_play_replays_to_the_same_end(int level, float wait)
+    public void A_failed_bot_play_replays_to_the_same_end(int level, float wait)
     {
         // Three seconds to a sub-level: too short for the bot to clear one.
         var file = Path.Combine(_dir, "failed.orvrec");
@@ -29,11 +29,8 @@ public sealed class BotRecordingTests : IDisposable
         Assert.Null(recorded.Problem);
         Assert.StartsWith($"level={level} ", recorded.Digest);
 
-        using var replay = GameProcess.StartHeadless("--replay", file);
-        var stdout = replay.StandardOutput.ReadToEndAsync();
-        var stderr = replay.StandardError.ReadToEndAsync();
-        await replay.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(2));
-        Assert.True(replay.ExitCode == 0, await stdout + await stderr);
-        Assert.Equal($"replayed {recorded.Frames.Count} frames: {recorded.Digest}", (await stdout).Trim());
+        var (code, stdout, stderr) = GameProcess.RunHeadless("--replay", file);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Equal($"replayed {recorded.Frames.Count} frames: {recorded.Digest}", stdout.Trim());
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Difficulty;
+using Game.Tests.Desktop;
 using Orvane;
 using Orvane.Desktop.Host;
 
@@ -84,14 +85,7 @@ public class ContentTests
     private static string DifficultyTool()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Orvane.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "tools", "Difficulty", "bin", here.Parent!.Name, here.Name, "Difficulty.dll");
+        var path = Path.Combine(GameProcess.RepositoryRoot(), "tools", "Difficulty", "bin", here.Parent!.Name, here.Name, "Difficulty.dll");
         Assert.True(File.Exists(path), $"{path} is missing; the test project builds it");
         return path;
     }

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Replays;
+using Game.Tests.Desktop;
 using Orvane;
 
 namespace Game.Tests.Gameplay;
@@ -15,7 +15,7 @@ public partial class GoldenReplayTests
     [Fact]
     public async Task Every_level_s_golden_replay_clears_it_and_ends_as_recorded()
     {
-        var folder = Path.Combine(RepositoryRoot(), "tests", "Game.Tests", "Gameplay", "Replays");
+        var folder = Path.Combine(GameProcess.RepositoryRoot(), "tests", "Game.Tests", "Gameplay", "Replays");
         var levels = LevelMapping.Load().MaxBaseLevel;
         var files = Enumerable.Range(1, levels).Select(l => Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"level-{l:D2}.orvrec"))).ToList();
         Assert.All(files, f => Assert.True(File.Exists(f), $"{f} is missing: run tools/replays/record-goldens.sh"));
@@ -44,13 +44,7 @@ public partial class GoldenReplayTests
         await slots.WaitAsync();
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Orvane.dll"), "--replay", file, "--headless"])
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            using var process = Process.Start(start)!;
+            using var process = GameProcess.StartHeadless("--replay", file);
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
             await process.WaitForExitAsync();
@@ -60,17 +54,5 @@ public partial class GoldenReplayTests
         {
             slots.Release();
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Orvane.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        Assert.NotNull(root);
-        return root.FullName;
     }
 }
