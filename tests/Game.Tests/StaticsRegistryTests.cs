@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Immutable;
 using System.Reflection;
 using Engine.Core;
-using Orvane;
+using Orvane.Managers;
 
 namespace Game.Tests;
 
@@ -11,11 +11,11 @@ public class StaticsRegistryTests
     [Fact]
     public void Every_mutable_static_of_the_engine_and_the_game_is_in_the_registry()
     {
-        var found = MutableStatics(typeof(Runtime).Assembly, typeof(GameStatics).Assembly);
+        var found = MutableStatics(typeof(Runtime).Assembly, typeof(ManagersControl).Assembly);
 
-        Assert.Empty(found.Except(GameStatics.Fields));
+        Assert.Empty(found.Except(EngineStatics.Fields));
         // A name left in the registry after its field went is a stale entry.
-        Assert.Empty(GameStatics.Fields.Except(found));
+        Assert.Empty(EngineStatics.Fields.Except(found));
     }
 
     [Fact]

@@ -1,12 +1,13 @@
 namespace Engine.Core;
 
 /// <summary>
-/// The engine's process-wide state: everything else belongs to a runtime. The game's statics
-/// registry resets these with its own.
+/// The one registry of process-wide mutable statics: everything else belongs to a runtime. The game has
+/// none of its own: the static members its design names keep their values per runtime
+/// (<see cref="PerRuntime{T}"/>). A test holds the engine and game assemblies to this list.
 /// </summary>
 public static class EngineStatics
 {
-    /// <summary>Every mutable static field of the engine, as "Type.field".</summary>
+    /// <summary>Every process-wide mutable static field, as "Type.field".</summary>
     public static readonly IReadOnlyList<string> Fields =
     [
         // The ambient runtime, one per flow of execution.
@@ -25,7 +26,4 @@ public static class EngineStatics
         // Which callbacks each behaviour type overrides: derived from the types alone.
         "Engine.Core.Behaviour._kindsByType",
     ];
-
-    /// <summary>The ambient runtime is left alone: the next runtime created replaces it.</summary>
-    public static void Reset() => Log.Reset();
 }

@@ -87,18 +87,6 @@ public static class Log
             _capturesInFlow.Value = [.. captures.Where(c => !ReferenceEquals(c, capture))];
         }
     }
-
-    /// <summary>Drops every sink and turns the switch back on (for tests and hosts).</summary>
-    public static void Reset()
-    {
-        lock (_gate)
-        {
-            _sinks = [];
-        }
-
-        _capturesInFlow.Value = null;
-        Enabled = true;
-    }
 }
 
 /// <summary>A sink that keeps the lines it hears; dispose to detach it.</summary>

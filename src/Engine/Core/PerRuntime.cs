@@ -10,17 +10,12 @@ namespace Engine.Core;
 public sealed class PerRuntime<T>
 {
     private readonly int _slot = RuntimeSlots.Next();
-    private readonly Func<T>? _make;
-    private readonly T _initial;
+    private readonly Func<T> _make;
 
     /// <param name="initial">The value each runtime starts with.</param>
-    public PerRuntime(T initial) => _initial = initial;
+    public PerRuntime(T initial) => _make = () => initial;
 
-    internal PerRuntime(Func<T> make)
-    {
-        _make = make;
-        _initial = default!;
-    }
+    internal PerRuntime(Func<T> make) => _make = make;
 
     /// <summary>The current runtime's value.</summary>
     public T Value
@@ -39,7 +34,7 @@ public sealed class PerRuntime<T>
             return box;
         }
 
-        box = new StrongBox<T>(_make is null ? _initial : _make());
+        box = new StrongBox<T>(_make());
         runtime.SetSlot(_slot, box);
         return box;
     }

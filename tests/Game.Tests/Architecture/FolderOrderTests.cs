@@ -9,7 +9,7 @@ namespace Game.Tests.Architecture;
 public class FolderOrderTests
 {
     // Lowest first. Files at a project's top are its wiring (the engine's module: the core systems' order and
-    // the resource loaders; the game's statics registry): they may use any folder, and any folder may read them.
+    // the resource loaders): they may use any folder, and any folder may read them.
     public static readonly IReadOnlyList<string> GameOrder =
         ["shared", "content", "localization", "kit", "storage", "items", "skins", "audio", "ads", "persistence", "rewards", "gameplay", "ui", "shop", "scenes"];
 

@@ -132,14 +132,16 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("/tmp/elsewhere")]
     public void A_slot_name_that_leads_out_of_the_folder_is_refused(string slot)
     {
+        // Other tests write into the shared temporary folder as this one runs: count only files of the slot's name.
         var parent = Path.GetDirectoryName(_world.FolderPath)!;
-        var before = Directory.GetFiles(parent).Length;
+        var named = Path.GetFileName(slot) + "*";
+        var before = Directory.GetFiles(parent, named).Length;
 
         _files.SaveFile(slot, Tree(1));
 
         Assert.Empty(_files.LoadFile(slot));
         Assert.Empty(_world.FileNames());
-        Assert.Equal(before, Directory.GetFiles(parent).Length);
+        Assert.Equal(before, Directory.GetFiles(parent, named).Length);
         Assert.Contains(_world.Logs.Lines, l => l.StartsWith($"Save slot '{slot}' refused", StringComparison.Ordinal));
     }
 
