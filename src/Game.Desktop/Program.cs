@@ -54,12 +54,27 @@ internal static class Program
             }
         }
 
+        // The run's log sinks go with it: a process may run more than one (tests call Main).
+        var recentLog = new RecentLog();
+        var console = options.Log ? new ConsoleLogSink() : null;
+        Log.AddSink(recentLog, evenWhenOff: true);
+        if (console is not null)
+        {
+            Log.AddSink(console, evenWhenOff: true);
+        }
+
         try
         {
-            return Run(options, commandLine, replay);
+            return Run(options, commandLine, replay, recentLog);
         }
         finally
         {
+            Log.RemoveSink(recentLog);
+            if (console is not null)
+            {
+                Log.RemoveSink(console);
+            }
+
             if (replayData is not null)
             {
                 Directory.Delete(replayData, recursive: true);
@@ -67,15 +82,8 @@ internal static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, CommandLine commandLine, Recording? replay)
+    private static int Run(DesktopOptions options, CommandLine commandLine, Recording? replay, RecentLog recentLog)
     {
-        var recentLog = new RecentLog();
-        Log.AddSink(recentLog, evenWhenOff: true);
-        if (options.Log)
-        {
-            Log.AddSink(new ConsoleLogSink(), evenWhenOff: true);
-        }
-
         if (CheckPaths(options) is { } problem)
         {
             Console.Error.WriteLine($"Orvane: {problem}");

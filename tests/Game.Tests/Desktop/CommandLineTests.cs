@@ -101,16 +101,19 @@ public class CommandLineTests
         var output = new StringWriter();
         var errors = new StringWriter();
         var (stdout, stderr) = (Console.Out, Console.Error);
+        var data = Directory.CreateTempSubdirectory("orvane-status-").FullName;
         Console.SetOut(output);
         Console.SetError(errors);
         try
         {
-            Assert.Equal(status, Program.Main(args));
+            // A folder of its own, so a run that gets going never touches the player's.
+            Assert.Equal(status, Program.Main([.. args, "--data-dir", data]));
         }
         finally
         {
             Console.SetOut(stdout);
             Console.SetError(stderr);
+            Directory.Delete(data, recursive: true);
         }
 
         var expected = status == 0 && args[0] == "--headless" ? "frames=5 mean_ms=" : "Usage: Orvane";

@@ -25,7 +25,28 @@ internal static class GameProcess
         return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run: install xvfb (see .ci/run) to run window tests" : null;
     }
 
+    /// <summary>
+    /// Runs the game in a window to its end. A run that names no data folder (and replays no recording, which
+    /// makes its own) gets a fresh one, deleted after: the player's own folder is never touched, and runs side
+    /// by side never share one.
+    /// </summary>
     public static (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
+    {
+        var own = args.Contains("--data-dir") || args.Contains("--replay") ? null : Directory.CreateTempSubdirectory("orvane-run-").FullName;
+        try
+        {
+            return RunIn(own is null ? args : [.. args, "--data-dir", own]);
+        }
+        finally
+        {
+            if (own is not null)
+            {
+                Directory.Delete(own, recursive: true);
+            }
+        }
+    }
+
+    private static (int ExitCode, string Stdout, string Stderr) RunIn(string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Orvane.dll");
         var psi = new ProcessStartInfo { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
