@@ -34,7 +34,7 @@ public static class TextLayout
     private const string Opening = "（「『【〈《〔\u3016\u3018\u301A\u301D“‘([{";
 
     /// <summary>Whether a line may end before index <paramref name="at"/> of <paramref name="text"/>.</summary>
-    public static bool CanBreakBefore(string text, int at) =>
+    private static bool CanBreakBefore(string text, int at) =>
         at > 0 && at < text.Length && !Closing.Contains(text[at]) && !Opening.Contains(text[at - 1]);
 
     public static bool IsWide(int c) =>

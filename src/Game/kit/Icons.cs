@@ -35,7 +35,6 @@ public static class Icons
 
     private const float SliceBorder = 40f;
 
-
     /// <summary>The white rounded square, sliced so its corners keep their radius at any size.</summary>
     public static Sprite Rounded => Get("rounded", new Vector4(SliceBorder));
 

@@ -21,8 +21,8 @@ public static class LevelContent
     private static readonly FrozenDictionary<BubbleKind, KindLook> Kinds = new Dictionary<BubbleKind, KindLook>
     {
         [BubbleKind.Plain] = new(1f, Plain),
-        [BubbleKind.Key] = new(CarrierLook.Enlarge, (bubble, _, _) => Carrier(bubble, key: true, KeyItemId)),
-        [BubbleKind.Bomb] = new(CarrierLook.Enlarge, (bubble, _, _) => Carrier(bubble, key: false, BombItemId)),
+        [BubbleKind.Key] = new(CarrierLook.Enlarge, (bubble, _, _) => Carrier(bubble, key: true)),
+        [BubbleKind.Bomb] = new(CarrierLook.Enlarge, (bubble, _, _) => Carrier(bubble, key: false)),
     }.ToFrozenDictionary();
 
     /// <summary>Dresses a bubble: its look and what it does when cut; <c>pops</c> shares one pop per colour.</summary>
@@ -106,10 +106,10 @@ public static class LevelContent
         bubble.AddComponent<BubblePop>().droplets = pop;
     }
 
-    private static void Carrier(GameObject bubble, bool key, string itemId)
+    private static void Carrier(GameObject bubble, bool key)
     {
         CarrierLook.Dress(bubble, key);
-        bubble.AddComponent<SimpleDropper>().item = Carried(itemId);
+        bubble.AddComponent<SimpleDropper>().item = Carried(key ? KeyItemId : BombItemId);
     }
 
     // Checked when the level is built, not when a bubble is cut in the middle of play.

@@ -15,6 +15,12 @@ public class BalanceTextUI : ComponentGet<Text>
 
     protected override void Start()
     {
+        if (Comp is not null)
+        {
+            _roll = GetComponent<CounterRoll>() ?? GameObject.AddComponent<CounterRoll>();
+            _roll.text = Comp;
+        }
+
         purse = GameObject.FindObjectOfType<Purse>();
         if (purse is not null)
         {
@@ -34,11 +40,9 @@ public class BalanceTextUI : ComponentGet<Text>
 
     private void Draw()
     {
-        if (Comp is not null && purse is not null)
+        if (purse is not null)
         {
-            _roll ??= GetComponent<CounterRoll>() ?? GameObject.AddComponent<CounterRoll>();
-            _roll.text = Comp;
-            _roll.Show(purse.GetCount());
+            _roll?.Show(purse.GetCount());
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Orvane.Scenes;
 
 namespace Orvane.UI;
 
@@ -43,15 +44,9 @@ public class RotatePlayerUI : Behaviour
             return;
         }
 
-        var degrees = turnDir * speed;
-        if (_stepLeft != 0f)
-        {
-            var step = MathF.Min(MathF.Abs(_stepLeft), stepSpeed * Time.UnscaledDeltaTime);
-            var turn = MathF.CopySign(step, _stepLeft);
-            _stepLeft -= turn;
-            degrees += turn;
-        }
-
+        var left = CounterRoll.Toward(_stepLeft, 0f, stepSpeed * Time.UnscaledDeltaTime);
+        var degrees = (turnDir * speed) + (_stepLeft - left);
+        _stepLeft = left;
         if (degrees != 0f)
         {
             trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f) * trans.Rotation;
