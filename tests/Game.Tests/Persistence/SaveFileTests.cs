@@ -143,6 +143,22 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains(_world.Logs.Lines, l => l.StartsWith($"Save slot '{slot}' refused", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_slot_name_longer_than_64_characters_is_refused_by_saves_as_by_the_slot_check()
+    {
+        var longest = new string('s', 64);
+        var tooLong = new string('s', 65);
+
+        Assert.Equal(SaveOutcome.Saved, _files.SaveFile(longest, Tree(1)));
+        Assert.True(_files.IsSlotName(longest));
+
+        Assert.Equal(SaveOutcome.Skipped, _files.SaveFile(tooLong, Tree(1)));
+        Assert.False(_files.IsSlotName(tooLong));
+        Assert.False(_files.Exists(tooLong));
+        Assert.Equal([longest + ".sav"], _world.FileNames());
+        Assert.Contains(_world.Logs.Lines, l => l.StartsWith($"Save slot '{tooLong}' refused", StringComparison.Ordinal));
+    }
+
     public void Dispose() => _world.Dispose();
 
     private static void Put(string path, string kind)
