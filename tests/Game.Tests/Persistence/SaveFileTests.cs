@@ -140,6 +140,8 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(_files.LoadFile(slot));
         Assert.Empty(_world.FileNames());
         Assert.Equal(before, Directory.GetFiles(parent).Length);
+        var followed = Path.GetFullPath(slot + ".sav", _world.FolderPath);
+        Assert.False(File.Exists(followed) || File.Exists(followed + ".tmp"), $"{followed} was written");
         Assert.Contains(_world.Logs.Lines, l => l.StartsWith($"Save slot '{slot}' refused", StringComparison.Ordinal));
     }
 
