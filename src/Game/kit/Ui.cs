@@ -20,8 +20,7 @@ public static class Ui
     public const float ButtonLip = 12f;
 
     /// <summary>Chinese or English, by the game's language.</summary>
-    public static string Pick(string zh, string en) =>
-        LocalizationManager.IsChinese(LocalizationManager.CurrentLanguage) ? zh : en;
+    public static string Pick(string zh, string en) => LocalizationManager.InChinese ? zh : en;
 
     /// <summary>The text of a localization key in the current language.</summary>
     public static string Tr(string key) => LocalizationManager.GetInstance.GetValue(key);

@@ -15,7 +15,7 @@ public static class GameLanguage
     public const string English = "en";
 
     /// <summary>"zh" or "en", as the texts are shown now.</summary>
-    public static string Current => LocalizationManager.IsChinese(LocalizationManager.CurrentLanguage) ? Chinese : English;
+    public static string Current => LocalizationManager.InChinese ? Chinese : English;
 
     /// <summary>The player's stored choice, or null when there is none (or it is not one of the two).</summary>
     public static string? Saved(PreferenceStore prefs)

@@ -13,8 +13,7 @@ public class LangText : Behaviour
     private object[]? _args;
 
     /// <summary>The text of the pair for the current system language.</summary>
-    public string Chosen =>
-        LocalizationManager.IsChinese(LocalizationManager.CurrentLanguage) ? ChineseStr : EnglishStr;
+    public string Chosen => LocalizationManager.InChinese ? ChineseStr : EnglishStr;
 
     protected override void Awake()
     {

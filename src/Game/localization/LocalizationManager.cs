@@ -103,14 +103,15 @@ public sealed class LocalizationManager
         return new LocalizationManager(copy.GetComponent<LangsData>()!);
     }
 
-    /// <summary>The language the platform reports for the running game (the system's, or the one the host fixed).</summary>
-    public static Language CurrentLanguage => Orvane.PlatformServices.Of(Runtime.Current).Language.Current;
+    /// <summary>Whether texts are shown in Chinese now; every choice between the two languages reads this.</summary>
+    public static bool InChinese => IsChinese(GetLanguage());
 
-    private static Language GetLanguage() => CurrentLanguage;
+    // The language the platform reports for the running game (the system's, or the one the host fixed).
+    private static Language GetLanguage() => Orvane.PlatformServices.Of(Runtime.Current).Language.Current;
 
     private void ChooseLanguage()
     {
-        if (IsChinese(GetLanguage()))
+        if (InChinese)
         {
             Chinese();
         }

@@ -180,24 +180,11 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
     /// <summary>Longest slot name taken: with ".sav", ".tmp" and a damaged copy's ".bad.N" it stays a short file name.</summary>
     public const int MaxNameLength = 64;
 
-    /// <summary>Whether <paramref name="saveFile"/> can name a slot: a short plain file name.</summary>
-    public bool IsSlotName(string saveFile)
-    {
-        if (string.IsNullOrEmpty(saveFile) || saveFile.Length > MaxNameLength)
-        {
-            return false;
-        }
-
-        try
-        {
-            GetPathFromSaveFile(saveFile);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-    }
+    /// <summary>
+    /// Whether <paramref name="saveFile"/> can name a slot: a short plain file name. The empty name, which
+    /// saves go under after a delete, is no player's slot.
+    /// </summary>
+    public bool IsSlotName(string saveFile) => !string.IsNullOrEmpty(saveFile) && SlotPath(saveFile, out _) is not null;
 
     /// <summary>The slot whose save file was written last, or null when no slot has one.</summary>
     /// <remarks>A slot left with only its backup (a save cut off between the rename and the write) counts too.</remarks>
@@ -266,13 +253,32 @@ internal sealed class SaveFiles(DataFolder folder, TimeSpan? openTimeout = null)
     // file name is refused rather than followed out of the data folder.
     private string? PathOf(string saveFile)
     {
+        if (SlotPath(saveFile, out var problem) is { } path)
+        {
+            return path;
+        }
+
+        Log.Error($"Save slot '{saveFile}' refused: {problem}");
+        return null;
+    }
+
+    // The one check of a slot name: its file's path, or null with the reason.
+    private string? SlotPath(string saveFile, out string problem)
+    {
+        problem = "";
+        if (saveFile is { Length: > MaxNameLength })
+        {
+            problem = $"a slot name holds at most {MaxNameLength} characters.";
+            return null;
+        }
+
         try
         {
             return GetPathFromSaveFile(saveFile);
         }
         catch (ArgumentException e)
         {
-            Log.Error($"Save slot '{saveFile}' refused: {e.Message}");
+            problem = e.Message;
             return null;
         }
     }

@@ -132,17 +132,33 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("/tmp/elsewhere")]
     public void A_slot_name_that_leads_out_of_the_folder_is_refused(string slot)
     {
-        // Other tests write into the shared temporary folder as this one runs: count only files of the slot's name.
         var parent = Path.GetDirectoryName(_world.FolderPath)!;
-        var named = Path.GetFileName(slot) + "*";
-        var before = Directory.GetFiles(parent, named).Length;
+        var before = Directory.GetFiles(parent).Length;
 
         _files.SaveFile(slot, Tree(1));
 
         Assert.Empty(_files.LoadFile(slot));
         Assert.Empty(_world.FileNames());
-        Assert.Equal(before, Directory.GetFiles(parent, named).Length);
+        Assert.Equal(before, Directory.GetFiles(parent).Length);
+        var followed = Path.GetFullPath(slot + ".sav", _world.FolderPath);
+        Assert.False(File.Exists(followed) || File.Exists(followed + ".tmp"), $"{followed} was written");
         Assert.Contains(_world.Logs.Lines, l => l.StartsWith($"Save slot '{slot}' refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_slot_name_longer_than_64_characters_is_refused_by_saves_as_by_the_slot_check()
+    {
+        var longest = new string('s', 64);
+        var tooLong = new string('s', 65);
+
+        Assert.Equal(SaveOutcome.Saved, _files.SaveFile(longest, Tree(1)));
+        Assert.True(_files.IsSlotName(longest));
+
+        Assert.Equal(SaveOutcome.Skipped, _files.SaveFile(tooLong, Tree(1)));
+        Assert.False(_files.IsSlotName(tooLong));
+        Assert.False(_files.Exists(tooLong));
+        Assert.Equal([longest + ".sav"], _world.FileNames());
+        Assert.Contains(_world.Logs.Lines, l => l.StartsWith($"Save slot '{tooLong}' refused", StringComparison.Ordinal));
     }
 
     public void Dispose() => _world.Dispose();

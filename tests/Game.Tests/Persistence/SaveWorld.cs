@@ -15,7 +15,8 @@ public sealed class SaveWorld : IDisposable
         Logs = Log.Capture();
     }
 
-    public string FolderPath { get; } = Path.Combine(Path.GetTempPath(), "orvane-saves-" + Guid.NewGuid().ToString("N"));
+    /// <summary>The data folder, alone in a parent of its own: a file that escapes it lands where nothing else writes.</summary>
+    public string FolderPath { get; } = Path.Combine(Path.GetTempPath(), "orvane-saves-" + Guid.NewGuid().ToString("N"), "data");
 
     public Runtime Runtime { get; }
 
@@ -45,7 +46,7 @@ public sealed class SaveWorld : IDisposable
         Logs.Dispose();
         try
         {
-            Directory.Delete(FolderPath, recursive: true);
+            Directory.Delete(Path.GetDirectoryName(FolderPath)!, recursive: true);
         }
         catch (IOException)
         {
